@@ -1,0 +1,144 @@
+namespace Frostsmash.Engine;
+
+/// <summary>
+/// One running engine: clock, input, randomness, the loaded scene, the engine systems and the frame
+/// loop. Both hosts drive the same <see cref="RunFrame"/>; they differ only in where time, input
+/// and drawing come from. Game code reaches the running engine through <see cref="Current"/>.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    static Runtime? current;
+
+    readonly List<IFrameSystem> systems = new();
+    bool disposed;
+
+    public Runtime(int seed = 0)
+    {
+        Random = new RandomSource(seed);
+        Routines = new RoutineScheduler(Clock);
+        ScheduledCalls = new ScheduledCalls(Clock);
+        Scene = new Scene("Empty", this);
+        current = this;
+    }
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine is running: start a host first.");
+    public static bool HasCurrent => current is not null;
+
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public RandomSource Random { get; }
+    public ProjectSettings Settings { get; set; } = ProjectSettings.Default;
+    public Scene Scene { get; private set; }
+    public IInputSource? InputSource { get; set; }
+    public IRenderer? Renderer { get; set; }
+
+    internal RoutineScheduler Routines { get; }
+    internal ScheduledCalls ScheduledCalls { get; }
+
+    public void AddSystem(IFrameSystem system)
+    {
+        // Stable by stage, then by the order systems were added.
+        int i = systems.Count;
+        while (i > 0 && systems[i - 1].Stage > system.Stage)
+            i--;
+        systems.Insert(i, system);
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var s in systems)
+            if (s is T match)
+                return match;
+        return null;
+    }
+
+    /// <summary>
+    /// Replaces the loaded scene: every old object is destroyed (its hooks run), then the new
+    /// top-level objects, built detached, join the new scene in order and their hooks run.
+    /// </summary>
+    public Scene ReplaceScene(string name, IEnumerable<SceneObject> roots)
+    {
+        Scene.Clear();
+        Scene = new Scene(name, this);
+        foreach (var root in roots)
+            Scene.Add(root);
+        return Scene;
+    }
+
+    /// <summary>One frame, in the engine's fixed order.</summary>
+    public void RunFrame(double realDelta)
+    {
+        // 1. input
+        Input.BeginFrame();
+        InputSource?.Sample(Input);
+
+        // 2. time
+        Clock.Advance(realDelta);
+
+        // 3. fixed steps: hooks, then physics and its callbacks
+        while (Clock.BeginFixedStep())
+        {
+            try
+            {
+                Scene.RunFixedStep();
+                RunSystems(FrameStage.FixedStep);
+            }
+            finally
+            {
+                Clock.EndFixedStep();
+            }
+        }
+
+        // 4. UI pointer events
+        RunSystems(FrameStage.PointerEvents);
+
+        // 5. first-frame hooks, then frame hooks
+        Scene.RunFirstFrames();
+        Scene.RunFrame();
+
+        // 6. scheduled calls, then routines
+        ScheduledCalls.Update();
+        Routines.Update();
+
+        // 7. animation, navigation, tweens
+        RunSystems(FrameStage.Animation);
+        RunSystems(FrameStage.Navigation);
+        RunSystems(FrameStage.Tweens);
+
+        // 8. after-frame hooks, cameras
+        Scene.RunAfterFrame();
+        RunSystems(FrameStage.Camera);
+
+        // 9. draw, then remove what was destroyed this frame
+        Renderer?.Render(this);
+        Scene.FlushDestroyed();
+    }
+
+    void RunSystems(FrameStage stage)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s.Stage != stage)
+                continue;
+            try
+            {
+                s.Run(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} failed: {e}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Scene.Clear();
+        if (current == this)
+            current = null;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Frostsmash.Engine;
+
+/// <summary>
+/// Input played from a script: presses, moves and releases of the pointer, held keys and typed text.
+/// Each press or release takes effect on its own frame, in order, so "press then release" before a
+/// step becomes a press on one frame and a release on the next.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly Queue<(bool? Held, Vector2 Position)> pointer = new();
+    readonly HashSet<Key> heldKeys = new();
+    readonly Queue<char> typed = new();
+    Vector2 position;
+    bool pointerHeld;
+
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Puts the finger down at (x, y) pixels, y measured from the bottom edge.</summary>
+    public void Press(float x, float y) => pointer.Enqueue((true, new Vector2(x, y)));
+    public void Move(float x, float y) => pointer.Enqueue((null, new Vector2(x, y)));
+    public void Release() => pointer.Enqueue((false, Vector2.NaN));
+
+    public void HoldKey(Key key) => heldKeys.Add(key);
+    public void ReleaseKey(Key key) => heldKeys.Remove(key);
+    public void Type(string text)
+    {
+        foreach (var c in text)
+            typed.Enqueue(c);
+    }
+
+    public void Sample(InputState input)
+    {
+        input.ScreenWidth = ScreenWidth;
+        input.ScreenHeight = ScreenHeight;
+        while (pointer.TryPeek(out var e))
+        {
+            if (e.Held is bool held && held != pointerHeld)
+            {
+                if (input.PointerPressed || input.PointerReleased)
+                    break; // one transition per frame
+                pointerHeld = held;
+            }
+            if (!float.IsNaN(e.Position.X))
+                position = e.Position;
+            pointer.Dequeue();
+            input.PointerPosition = position;
+            input.SetPointerHeld(pointerHeld);
+        }
+        input.PointerPosition = position;
+        input.SetPointerHeld(pointerHeld);
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None)
+                input.SetKeyHeld(key, heldKeys.Contains(key));
+        while (typed.TryDequeue(out var c))
+            input.AddTypedChar(c);
+    }
+}

@@ -1,0 +1,22 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Frostsmash.Engine;
+
+/// <summary>
+/// Which per-frame hooks a behaviour type overrides, found once per type, so the frame loop only
+/// visits behaviours that have something to do.
+/// </summary>
+internal readonly record struct HookMask(bool FixedStep, bool Frame, bool AfterFrame)
+{
+    static readonly ConcurrentDictionary<Type, HookMask> cache = new();
+
+    public static HookMask For(Type type) => cache.GetOrAdd(type, static t => new HookMask(
+        Overrides(t, "OnFixedStep"), Overrides(t, "OnFrame"), Overrides(t, "OnAfterFrame")));
+
+    static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Behaviour);
+    }
+}

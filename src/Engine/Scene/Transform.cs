@@ -1,0 +1,266 @@
+using System.Numerics;
+
+namespace Frostsmash.Engine;
+
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent. The world is left-handed:
+/// x right, y up, z forward; a positive rotation about y turns +z towards +x. Matrices use
+/// System.Numerics' row-vector form: world = scale * rotation * translation * parent world.
+/// </summary>
+public sealed class Transform : Component
+{
+    const float Deg = MathF.PI / 180f;
+
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    Vector3 localScale = Vector3.One;
+    Transform? parent;
+    readonly List<Transform> children = new();
+    Matrix4x4 localToWorld = Matrix4x4.Identity;
+    bool worldDirty = true;
+
+    /// <summary>Increases whenever this transform or one of its ancestors moves; lets caches notice change cheaply.</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent => parent;
+    public int ChildCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public IReadOnlyList<Transform> Children => children;
+    public Transform Root => parent is null ? this : parent.Root;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 Position
+    {
+        get => LocalToWorldMatrix.Translation;
+        set => LocalPosition = parent is null ? value : Vector3.Transform(value, parent.WorldToLocalMatrix);
+    }
+
+    public Quaternion Rotation
+    {
+        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    /// <summary>Euler angles in degrees (pitch x, yaw y, roll z), applied roll, then pitch, then yaw; read back in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => ToEuler(localRotation);
+        set => LocalRotation = FromEuler(value);
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => ToEuler(Rotation);
+        set => Rotation = FromEuler(value);
+    }
+
+    /// <summary>The world scale, ignoring any shear from rotated, non-uniformly scaled parents.</summary>
+    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
+                worldDirty = false;
+            }
+            return localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
+
+    /// <summary>Rotates a direction from local to world space; scale does not affect it.</summary>
+    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+
+    /// <summary>Sets world position and rotation together.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Turns the object so its forward (+z) points at <paramref name="target"/>, keeping <paramref name="worldUp"/> up.</summary>
+    public void LookAt(Vector3 target, Vector3? worldUp = null)
+    {
+        var forward = target - Position;
+        if (forward.LengthSquared() < 1e-12f)
+            return;
+        Rotation = LookRotation(forward, worldUp ?? Vector3.UnitY);
+    }
+
+    public void LookAt(Transform target, Vector3? worldUp = null) => LookAt(target.Position, worldUp);
+
+    /// <summary>A rotation whose forward (+z) is <paramref name="forward"/> and whose up is as close to <paramref name="up"/> as possible.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f)
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(
+            r.X, r.Y, r.Z, 0,
+            u.X, u.Y, u.Z, 0,
+            f.X, f.Y, f.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public static Quaternion FromEuler(Vector3 degrees) => Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg, degrees.X * Deg, degrees.Z * Deg);
+
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q));
+        float sinPitch = Math.Clamp(-m.M32, -1f, 1f);
+        float pitch = MathF.Asin(sinPitch);
+        float yaw, roll;
+        if (MathF.Abs(sinPitch) < 0.9999f)
+        {
+            yaw = MathF.Atan2(m.M31, m.M33);
+            roll = MathF.Atan2(m.M12, m.M22);
+        }
+        else
+        {
+            yaw = MathF.Atan2(-m.M13, m.M11);
+            roll = 0f;
+        }
+        return new Vector3(Wrap(pitch / Deg), Wrap(yaw / Deg), Wrap(roll / Deg));
+    }
+
+    static float Wrap(float degrees)
+    {
+        float d = degrees % 360f;
+        if (d < 0f) d += 360f;
+        return d >= 359.9995f ? 0f : d;
+    }
+
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.SceneRootIndex();
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null)
+        {
+            SceneObject.SetSceneRootIndex(index);
+            return;
+        }
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        SceneObject.Scene?.MarkOrderDirty();
+    }
+
+    /// <summary>The direct child with this name, or nothing.</summary>
+    public Transform? FindChild(string name)
+    {
+        foreach (var child in children)
+            if (child.SceneObject.Name == name)
+                return child;
+        return null;
+    }
+
+    /// <summary>A descendant by a path of child names separated by '/', such as "Body/Hand".</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = current.FindChild(part);
+            if (current is null)
+                return null;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t.parent)
+            if (t == ancestor)
+                return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Moves the object under <paramref name="newParent"/> (or to the top level of its scene). With
+    /// <paramref name="worldPositionStays"/> the object keeps its world pose; otherwise its local values are kept.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent)
+            return;
+        if (newParent is not null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"Cannot parent '{SceneObject.Path}' under its own descendant '{newParent.SceneObject.Path}'.");
+
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+
+        var oldScene = SceneObject.Scene;
+        if (parent is not null)
+            parent.children.Remove(this);
+        else
+            oldScene?.RemoveRoot(SceneObject);
+
+        parent = newParent;
+        var newScene = newParent is null ? oldScene : newParent.SceneObject.Scene;
+        if (newParent is not null)
+            newParent.children.Add(this);
+        else
+            newScene?.AddRootInternal(SceneObject);
+
+        if (worldPositionStays)
+        {
+            localPosition = parent is null ? worldPosition : Vector3.Transform(worldPosition, parent.WorldToLocalMatrix);
+            localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(
+                parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
+                parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
+                parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
+        }
+        MarkDirty();
+        SceneObject.OnParentChanged(newScene);
+    }
+
+    void MarkDirty()
+    {
+        Version++;
+        worldDirty = true;
+        foreach (var child in children)
+            child.MarkDirty();
+    }
+
+    internal void RemoveChildInternal(Transform child)
+    {
+        children.Remove(child);
+        child.parent = null;
+    }
+}
