@@ -1,0 +1,67 @@
+namespace Frostsmash.Engine.Rendering;
+
+/// <summary>
+/// A picture the backend can draw: made from pixels at load time, or a render target a camera draws
+/// into. The engine keeps only the description; the backend keeps the GPU copy in <see cref="BackendHandle"/>.
+/// </summary>
+public abstract class Texture : Asset
+{
+    /// <summary>For textures whose size is known only once their authored fields are read.</summary>
+    protected Texture() { }
+
+    protected Texture(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' must have a positive size, not {width}x{height}.");
+        Name = name;
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; protected set; }
+    public int Height { get; protected set; }
+
+    /// <summary>Bilinear filtering when true, nearest-pixel when false.</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>The backend's own object for this texture (uploaded copy, render target); the engine never reads it.</summary>
+    internal object? BackendHandle { get; set; }
+}
+
+/// <summary>RGBA pixels held in memory, top row first. Change them through <see cref="SetPixels"/> so the backend re-uploads.</summary>
+public sealed class PixelTexture : Texture
+{
+    byte[] rgba;
+
+    public PixelTexture(string name, int width, int height, byte[]? rgba = null) : base(name, width, height)
+    {
+        if (rgba is not null && rgba.Length != width * height * 4)
+            throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes of RGBA, not {rgba.Length}.", nameof(rgba));
+        this.rgba = rgba ?? new byte[width * height * 4];
+    }
+
+    public ReadOnlySpan<byte> Rgba => rgba;
+
+    /// <summary>Increases with every change of the pixels.</summary>
+    public int Version { get; private set; }
+
+    public void SetPixels(byte[] pixels)
+    {
+        if (pixels.Length != Width * Height * 4)
+            throw new ArgumentException($"Texture '{Name}' needs {Width * Height * 4} bytes of RGBA.", nameof(pixels));
+        rgba = pixels;
+        Version++;
+    }
+}
+
+/// <summary>A texture a camera renders into, e.g. to show a second view inside the UI.</summary>
+public sealed class RenderTexture(string name, int width, int height) : Texture(name, width, height)
+{
+    public void Resize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width));
+        Width = width;
+        Height = height;
+    }
+}
