@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostsmash.Engine.Rendering;
 using Raylib_cs;
 
 namespace Frostsmash.Engine.Raylib;
@@ -20,7 +21,7 @@ public sealed class RaylibInput : IInputSource
 
         bool touching = Raylib_cs.Raylib.GetTouchPointCount() > 0;
         Vector2 top = touching ? Raylib_cs.Raylib.GetTouchPosition(0) : Raylib_cs.Raylib.GetMousePosition();
-        input.PointerPosition = FromTopLeft(top, height);
+        input.PointerPosition = ScreenCoordinates.FromTopLeft(top, height);
         input.SetPointerHeld(touching || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
 
         foreach (var key in Keys)
@@ -39,7 +40,4 @@ public sealed class RaylibInput : IInputSource
             }
         }
     }
-
-    /// <summary>raylib measures from the top-left corner; the engine from the bottom-left.</summary>
-    public static Vector2 FromTopLeft(Vector2 position, int screenHeight) => new(position.X, screenHeight - position.Y);
 }

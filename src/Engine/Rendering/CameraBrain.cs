@@ -50,6 +50,8 @@ public sealed class CameraBrain : Behaviour
         {
             blendElapsed += deltaTime;
             float t = Math.Clamp(blendElapsed / blendDuration, 0f, 1f);
+            if (t > 0.9999f)
+                blendElapsed = blendDuration; // done: no float dust keeps the blend alive
             t = t * t * (3f - 2f * t);
             var start = from is { IsActiveAndEnabled: true } ? from.State : fromSnapshot;
             state = CameraState.Lerp(start, state, t);

@@ -9,7 +9,8 @@ public enum PrimitiveShape { Custom, Box, Sphere, Capsule, Cylinder, Cone, Plane
 /// of 1 m diameter, a capsule and a cylinder 1 m wide and 2 m tall, a cone 1 m wide and 1 m tall
 /// (tip up), a 1 m plane facing +y and a hemisphere of 1 m diameter, flat side down at y = 0.
 /// A custom mesh (such as a convex piece of a fractured statue) gives its vertices and triangles;
-/// triangles are clockwise seen from outside (Vector3.Cross(c - a, b - a) points out of the mesh),
+/// triangles are counter-clockwise seen from outside (Vector3.Cross(c - a, b - a) points out of the mesh;
+/// <see cref="FromConvexPiece"/> fixes the winding of a convex piece by itself),
 /// and normals are computed flat when none are given.
 /// </summary>
 public sealed class Mesh : Asset
@@ -27,6 +28,28 @@ public sealed class Mesh : Asset
     {
         Name = name;
         SetGeometry(vertices, triangles, normals);
+    }
+
+    /// <summary>
+    /// A convex piece (such as a shard of a fractured statue) with flat faces. Each triangle is turned
+    /// to face away from the piece's centre, so the order its corners come in does not matter.
+    /// </summary>
+    public static Mesh FromConvexPiece(string name, Vector3[] vertices, int[] triangles)
+    {
+        var centre = Vector3.Zero;
+        foreach (var v in vertices)
+            centre += v;
+        centre /= Math.Max(1, vertices.Length);
+        var wound = (int[])triangles.Clone();
+        for (int t = 0; t + 2 < wound.Length; t += 3)
+        {
+            if ((uint)wound[t] >= vertices.Length || (uint)wound[t + 1] >= vertices.Length || (uint)wound[t + 2] >= vertices.Length)
+                continue; // reported by the validation below
+            Vector3 a = vertices[wound[t]], b = vertices[wound[t + 1]], c = vertices[wound[t + 2]];
+            if (Vector3.Dot(Vector3.Cross(c - a, b - a), (a + b + c) / 3f - centre) < 0)
+                (wound[t + 1], wound[t + 2]) = (wound[t + 2], wound[t + 1]);
+        }
+        return new Mesh(name, vertices, wound);
     }
 
     /// <summary>The shared primitive mesh of a shape (one per shape for the whole process, so renderers batch).</summary>

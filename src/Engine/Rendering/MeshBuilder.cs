@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Frostsmash.Engine.Rendering;
 
-/// <summary>Generates the primitive meshes. Every triangle is clockwise seen from outside (see <see cref="Mesh"/>).</summary>
+/// <summary>Generates the primitive meshes. Every triangle is counter-clockwise seen from outside (see <see cref="Mesh"/>).</summary>
 internal static class MeshBuilder
 {
     const int Slices = 24, Rings = 12;
