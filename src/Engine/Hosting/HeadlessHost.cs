@@ -8,6 +8,9 @@ public sealed record HeadlessHostOptions
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     public IRenderer? Renderer { get; init; }
+
+    /// <summary>The content folder to load from; by default the project's own, found above the program's folder.</summary>
+    public string? ContentRoot { get; init; }
 }
 
 /// <summary>
@@ -23,6 +26,16 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime(Options.Seed) { InputSource = Input, Renderer = Options.Renderer };
         Runtime.Input.ScreenWidth = Options.ScreenWidth;
         Runtime.Input.ScreenHeight = Options.ScreenHeight;
+        try
+        {
+            if ((Options.ContentRoot ?? Content.ContentPaths.FindRoot()) is { } contentRoot)
+                Runtime.UseContent(contentRoot);
+        }
+        catch
+        {
+            Runtime.Dispose();
+            throw;
+        }
     }
 
     public HeadlessHostOptions Options { get; }
