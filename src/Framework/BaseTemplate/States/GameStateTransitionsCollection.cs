@@ -1,0 +1,14 @@
+using Frostsmash.Engine;
+
+namespace Tarnwick.Internal.BaseTemplate;
+
+public class GameStateTransitionsCollection : Asset
+{
+    [Authored] protected GameStateTransition[] m_Transitions = [];
+
+    public GameStateTransition[] Transitions
+    {
+        get => m_Transitions ?? [];
+        internal set => m_Transitions = value;
+    }
+}
