@@ -29,13 +29,4 @@ public abstract class DataBankTyped<T> : DataBank
     protected virtual void OnEnable() => DataProvider<T>.SetValue(Name, m_editorValue);
 
     protected override void OnLoaded() => OnEnable();
-
-    /// <summary>Enables the asset again, as a reload would.</summary>
-    internal void Enable() => OnEnable();
-
-    internal T EditorValue
-    {
-        get => m_editorValue;
-        set => m_editorValue = value;
-    }
 }

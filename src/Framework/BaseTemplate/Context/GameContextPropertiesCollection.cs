@@ -12,9 +12,5 @@ public class GameContextPropertiesCollection : Asset
 
     public bool IgnoreForCurrentProject => m_IgnoreForCurrentProject;
 
-    public GameContextPropertyBase[] Properties
-    {
-        get => m_Properties ?? [];
-        internal set => m_Properties = value;
-    }
+    public GameContextPropertyBase[] Properties => m_Properties ?? [];
 }

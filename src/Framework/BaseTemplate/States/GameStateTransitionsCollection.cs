@@ -6,9 +6,5 @@ public class GameStateTransitionsCollection : Asset
 {
     [Authored] protected GameStateTransition[] m_Transitions = [];
 
-    public GameStateTransition[] Transitions
-    {
-        get => m_Transitions ?? [];
-        internal set => m_Transitions = value;
-    }
+    public GameStateTransition[] Transitions => m_Transitions ?? [];
 }

@@ -20,10 +20,4 @@ public abstract class Event<T> : BaseEvent
     public override void Invoke() => Invoke(m_eventValue);
 
     public void Invoke(T value) => EventProvider<T>.Invoke(Name, value);
-
-    internal T EventValue
-    {
-        get => m_eventValue;
-        set => m_eventValue = value;
-    }
 }

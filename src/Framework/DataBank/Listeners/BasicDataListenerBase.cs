@@ -28,10 +28,4 @@ public abstract class BasicDataListenerBase<T, D> : Behaviour where D : DataBank
         if (m_data is not null)
             m_data.OnValueChange -= OnRaiseEvents;
     }
-
-    internal D? Data
-    {
-        get => m_data;
-        set => m_data = value;
-    }
 }

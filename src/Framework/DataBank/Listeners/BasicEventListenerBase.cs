@@ -25,10 +25,4 @@ public abstract class BasicEventListenerBase<T, D> : Behaviour where D : Event<T
         if (m_event is not null)
             m_event.OnInvoked -= OnRaiseEvents;
     }
-
-    internal D? SharedEvent
-    {
-        get => m_event;
-        set => m_event = value;
-    }
 }

@@ -30,10 +30,4 @@ public class EventListener : Behaviour
         if (m_event is not null)
             OnInvoked.Invoke();
     }
-
-    internal Event? SharedEvent
-    {
-        get => m_event;
-        set => m_event = value;
-    }
 }
