@@ -139,6 +139,7 @@ public sealed partial class Runtime : IDisposable
             return;
         disposed = true;
         Scene.Clear();
+        DisposePreferences();
         if (current == this)
             current = null;
     }
