@@ -1,3 +1,5 @@
+using Frostsmash.Engine.Persistence;
+
 namespace Frostsmash.Engine;
 
 public sealed record HeadlessHostOptions
@@ -8,6 +10,12 @@ public sealed record HeadlessHostOptions
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     public IRenderer? Renderer { get; init; }
+
+    /// <summary>A preferences file to use; without one the store lives in memory and no file is touched.</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>The content folder to load from; by default the project's own, found above the program's folder.</summary>
+    public string? ContentRoot { get; init; }
 }
 
 /// <summary>
@@ -23,6 +31,18 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime(Options.Seed) { InputSource = Input, Renderer = Options.Renderer };
         Runtime.Input.ScreenWidth = Options.ScreenWidth;
         Runtime.Input.ScreenHeight = Options.ScreenHeight;
+        if (Options.PreferencesPath is { } preferencesPath)
+            Runtime.Preferences = PreferenceStore.Open(preferencesPath);
+        try
+        {
+            if ((Options.ContentRoot ?? Content.ContentPaths.FindRoot()) is { } contentRoot)
+                Runtime.UseContent(contentRoot);
+        }
+        catch
+        {
+            Runtime.Dispose();
+            throw;
+        }
     }
 
     public HeadlessHostOptions Options { get; }

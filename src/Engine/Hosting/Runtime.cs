@@ -62,6 +62,7 @@ public sealed partial class Runtime : IDisposable
         Scene = new Scene(name, this);
         foreach (var root in roots)
             Scene.Add(root);
+        RaiseSceneLoaded();
         return Scene;
     }
 
@@ -138,6 +139,7 @@ public sealed partial class Runtime : IDisposable
             return;
         disposed = true;
         Scene.Clear();
+        DisposePreferences();
         if (current == this)
             current = null;
     }

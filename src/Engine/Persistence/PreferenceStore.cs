@@ -1,0 +1,190 @@
+namespace Frostsmash.Engine.Persistence;
+
+/// <summary>
+/// Integer, float and text values by key that outlive the program, kept in one JSON file (see
+/// <see cref="PreferenceLocation"/>). Reads and writes are served from memory; a change reaches the
+/// disk <see cref="SaveDelay"/> real seconds later (checked by the frame loop) and at
+/// <see cref="Dispose"/>, or at once with <see cref="Save"/>.
+/// A key holds one kind of value at a time: writing a float over an int replaces it, and reading a
+/// key as a kind it does not hold gives the default, so an int and a float never bleed into each other.
+/// Main loop only.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    readonly Dictionary<string, PreferenceEntry> entries;
+    bool dirty;
+    double saveAt = double.NaN;
+    bool failureReported;
+    bool disposed;
+
+    PreferenceStore(string? filePath, Dictionary<string, PreferenceEntry> entries)
+    {
+        FilePath = filePath;
+        this.entries = entries;
+    }
+
+    /// <summary>A store that never touches the disk: what tests and the headless host use by default.</summary>
+    public static PreferenceStore InMemory() => new(null, new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal));
+
+    /// <summary>
+    /// The store kept in <paramref name="path"/>. A missing file is an empty store. A file that cannot
+    /// be read or understood is moved aside (to <c>NAME.corrupt-TIMESTAMP</c>), reported once, and
+    /// the store starts empty; if even that fails, nothing is written over it during this run.
+    /// </summary>
+    public static PreferenceStore Open(string path)
+    {
+        path = Path.GetFullPath(path);
+        try
+        {
+            return new PreferenceStore(path, PreferenceFile.Read(path));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return Recover(path, e.Message);
+        }
+    }
+
+    /// <summary>The store at <see cref="PreferenceLocation.Resolve"/>(<paramref name="explicitPath"/>).</summary>
+    public static PreferenceStore OpenDefault(string? explicitPath = null) => Open(PreferenceLocation.Resolve(explicitPath));
+
+    static PreferenceStore Recover(string path, string reason)
+    {
+        var empty = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+        try
+        {
+            var aside = FreeAsideName(path);
+            File.Move(path, aside);
+            Log.Warning($"Preferences in '{path}' could not be read ({reason}). The file was kept as '{aside}' and the game starts with fresh preferences.");
+            return new PreferenceStore(path, empty);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences in '{path}' could not be read ({reason}) nor moved aside ({e.Message}). The game starts with fresh preferences and leaves that file alone: changes made now are not saved.");
+            return new PreferenceStore(null, empty);
+        }
+    }
+
+    static string FreeAsideName(string path)
+    {
+        var stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var name = stem;
+        for (int i = 2; File.Exists(name) || Directory.Exists(name); i++)
+            name = $"{stem}-{i}";
+        return name;
+    }
+
+    /// <summary>The file this store is kept in; nothing for a store in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Real seconds between the first unsaved change and its automatic write.</summary>
+    public float SaveDelay { get; set; } = 0.5f;
+
+    public bool HasUnsavedChanges => dirty;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var e) ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var e) ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.Text, out var e) ? e.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceEntry.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceEntry.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceEntry.Of(value));
+    }
+
+    /// <summary>True when <paramref name="key"/> holds a value of any kind.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (entries.Remove(key))
+            MarkDirty();
+    }
+
+    /// <summary>Writes unsaved changes now.</summary>
+    /// <exception cref="IOException">The file could not be written; the changes stay unsaved.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written; the changes stay unsaved.</exception>
+    public void Save()
+    {
+        if (!dirty)
+            return;
+        if (FilePath is not null)
+            PreferenceFile.Write(FilePath, entries);
+        dirty = false;
+        saveAt = double.NaN;
+        failureReported = false;
+    }
+
+    /// <summary>Called once per frame with the real time: writes the changes once they are <see cref="SaveDelay"/> old.</summary>
+    internal void Tick(double realTime)
+    {
+        if (!dirty)
+            return;
+        if (double.IsNaN(saveAt))
+            saveAt = realTime + SaveDelay;
+        else if (realTime >= saveAt)
+            SaveAndReport(retryAt: realTime + RetryDelay);
+    }
+
+    // A disk that refuses one write is tried again now and then, without filling the log.
+    const float RetryDelay = 5f;
+
+    void SaveAndReport(double retryAt)
+    {
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            saveAt = retryAt;
+            if (!failureReported)
+                Log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            failureReported = true;
+        }
+    }
+
+    /// <summary>Writes what is unsaved (a failure is logged) and closes the store.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        failureReported = false;
+        SaveAndReport(retryAt: double.NaN);
+        disposed = true;
+    }
+
+    bool TryGet(string key, PreferenceKind kind, out PreferenceEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return entries.TryGetValue(key, out entry) && entry.Kind == kind;
+    }
+
+    void Set(string key, PreferenceEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (entries.TryGetValue(key, out var old) && old.Equals(entry))
+            return;
+        entries[key] = entry;
+        MarkDirty();
+    }
+
+    void MarkDirty() => dirty = true;
+
+    void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+}

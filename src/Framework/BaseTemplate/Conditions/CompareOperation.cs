@@ -1,0 +1,8 @@
+namespace Tarnwick.Internal.BaseTemplate;
+
+public enum CompareOperation
+{
+    LessThan = 0,
+    Equals = 1,
+    MoreThan = 2,
+}

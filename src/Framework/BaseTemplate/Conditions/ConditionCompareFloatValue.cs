@@ -1,0 +1,21 @@
+namespace Tarnwick.Internal.BaseTemplate;
+
+/// <summary>Holds when the context's float under <see cref="attributeId"/> compares with <see cref="compareValue"/> by <see cref="operation"/>; equality is exact.</summary>
+public class ConditionCompareFloatValue : Condition
+{
+    [ContextPropertyId] public string attributeId = "";
+    public CompareOperation operation;
+    public float compareValue;
+
+    public override bool CheckCondition(GameContextBase context)
+    {
+        float value = context.GetValue<float>(attributeId);
+        return operation switch
+        {
+            CompareOperation.LessThan => value < compareValue,
+            CompareOperation.Equals => value == compareValue,
+            CompareOperation.MoreThan => value > compareValue,
+            _ => false,
+        };
+    }
+}

@@ -1,0 +1,84 @@
+using Tarnwick.Internal.Utilities;
+
+namespace Tarnwick.Internal.BaseTemplate;
+
+/// <summary>
+/// Runs the authored state machine: fills the game context when it is first reached through
+/// <see cref="InitializableSingleton{T}.Instance"/>, enters <see cref="ReservedStatesIndexes.Menu"/>
+/// on a later frame, switches states on request, and after every context change takes the first
+/// automatic transition whose conditions hold.
+/// </summary>
+public class GameManagerBase : InitializableSingleton<GameManagerBase>
+{
+    public GameStatesManager StatesManager = new();
+
+    // Set while the current state's exit actions run; see OnContextChanged.
+    bool exitingState;
+
+    public GameContextBase Context { get; private set; } = new();
+
+    /// <summary>The state entered last; nothing before the first state change.</summary>
+    public GameState? CurrentGameState { get; private set; }
+
+    /// <summary>Raised after every state change with the previous state and the current one.</summary>
+    public Action<GameState?, GameState?>? OnGamestateChanged { get; set; }
+
+    /// <summary>The scene's manager, for components that cannot work without one.</summary>
+    internal static GameManagerBase Required =>
+        Instance ?? throw new InvalidOperationException("There is no active GameManagerBase in the scene.");
+
+    public override void Initialize()
+    {
+        Context = new GameContextBase();
+        Context.Initialize(StatesManager.PropertiesCollections);
+        Context.OnContextChanged += OnContextChanged;
+        // Bindings of the loaded scene register during creation; entering the first state a frame
+        // later lets every one of them see it.
+        this.Invoke(() => SetGameState((int)ReservedStatesIndexes.Menu), 0f);
+    }
+
+    public virtual void SetGameState(int id) => ChangeState(id);
+
+    public virtual void SetGameState(ReservedStatesIndexes id) => SetGameState((int)id);
+
+    public bool GetState(int id, out GameState? state)
+    {
+        state = StatesManager.GetState(id);
+        return state is not null;
+    }
+
+    // The one procedure behind both SetGameState overloads and the automatic transitions. There is
+    // no check that the state differs: changing to the current state leaves and enters it again.
+    void ChangeState(int id)
+    {
+        var previous = CurrentGameState;
+        if (previous is not null)
+        {
+            bool wasExiting = exitingState;
+            exitingState = true;
+            try
+            {
+                previous.InvokeStateExit();
+            }
+            finally
+            {
+                exitingState = wasExiting;
+            }
+        }
+        CurrentGameState = StatesManager.GetState(id);
+        CurrentGameState?.InvokeStateEnter();
+        // A transition taken inside the enter actions has moved on already; report where we are now.
+        OnGamestateChanged?.Invoke(previous, CurrentGameState);
+    }
+
+    void OnContextChanged(GameContextBase context)
+    {
+        // A change made while the current state is being left is not checked against it: the state
+        // is on its way out, and taking a transition from it would leave it again from inside its own
+        // exit, endlessly when the exit action writes the context each time.
+        if (exitingState)
+            return;
+        if (StatesManager.CheckTransitions(Context, CurrentGameState, out var nextId))
+            ChangeState(nextId);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tarnwick.Internal.DataBank.BasicTypes;
+
+public class FloatEvent : Event<float>;

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Tarnwick.Internal.DataBank.BasicTypes;
+
+public class Vector3Event : Event<Vector3>;

@@ -1,0 +1,10 @@
+using Tarnwick.Internal.DataBank.BasicTypes;
+
+namespace Tarnwick.Internal.DataBank;
+
+public class IntEventListener : BasicEventListenerBase<int, IntEvent>
+{
+    public IntCallbackList OnInvoked = new();
+
+    protected override void OnRaiseEvents(int value) => OnInvoked.Invoke(value);
+}

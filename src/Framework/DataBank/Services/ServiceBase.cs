@@ -1,0 +1,3 @@
+namespace Tarnwick.Internal.DataBank;
+
+public abstract class ServiceBase : ReferenceBase, IService;
