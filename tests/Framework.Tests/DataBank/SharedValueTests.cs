@@ -140,6 +140,8 @@ public class SharedValueTests
         var ex = Assert.Throws<KeyNotFoundException>(() => DataProvider<float>.GetValue("Nowhere"));
         Assert.Contains("Nowhere", ex.Message);
         Assert.False(DataProvider<float>.TryGetValue("Nowhere", out _));
+        // ToString is used by logs and debuggers, so it does not throw for an unwritten asset made in code.
+        Assert.Equal("Nowhere", new FloatData { Name = "Nowhere" }.ToString());
     }
 
     public static TheoryData<object, string> TextForms => new()
