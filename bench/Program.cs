@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Frostsmash.Bench.Core;
+
+// "frame [frames]" is the quick steady-state measure of the core's frame loop; anything else goes
+// to BenchmarkDotNet (for example: --filter '*FrameLoop*').
+if (args is ["frame", .. var rest])
+    return FrameTiming.Run(rest);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -8,6 +8,8 @@ namespace Frostsmash.Engine;
 /// </summary>
 public sealed class Callback
 {
+    object? target;
+    string methodName = "";
     MethodInfo? method;
     object?[]? arguments;
 
@@ -21,8 +23,34 @@ public sealed class Callback
         HasArgument = hasArgument || argument is not null;
     }
 
-    public object? Target { get; set; }
-    public string Method { get; set; } = "";
+    /// <summary>An entry whose method is already chosen, as the content loader checked it.</summary>
+    internal static Callback Bound(object target, MethodInfo method, object? argument, bool hasArgument) =>
+        new(target, method.Name, argument, hasArgument) { method = method, arguments = method.GetParameters().Length == 0 ? [] : new object?[1] };
+
+    /// <summary>The same entry for another target (a copy's counterpart of the original target), keeping the chosen method when it still applies.</summary>
+    internal Callback CopyFor(object? target, object? argument)
+    {
+        var copy = new Callback { Target = target, Method = Method, Argument = argument, HasArgument = HasArgument };
+        if (method is not null && target is not null && method.DeclaringType!.IsInstanceOfType(target))
+        {
+            copy.method = method;
+            copy.arguments = method.GetParameters().Length == 0 ? [] : new object?[1];
+        }
+        return copy;
+    }
+
+    // Changing the target or the method name forgets the method chosen for the old ones.
+    public object? Target
+    {
+        get => target;
+        set { target = value; method = null; }
+    }
+
+    public string Method
+    {
+        get => methodName;
+        set { methodName = value; method = null; }
+    }
 
     /// <summary>The fixed argument authored with the entry; used when <see cref="HasArgument"/> is true.</summary>
     public object? Argument { get; set; }
@@ -48,7 +76,7 @@ public sealed class Callback
 
     internal void Call(object? passedValue, Type? passedType)
     {
-        if (Target is null || Target is Component { IsDestroyed: true })
+        if (Target is null or Component { IsDestroyed: true } or SceneObject { IsDestroyed: true })
             return;
         if (method is null)
         {

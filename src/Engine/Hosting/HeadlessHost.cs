@@ -13,6 +13,9 @@ public sealed record HeadlessHostOptions
 
     /// <summary>A preferences file to use; without one the store lives in memory and no file is touched.</summary>
     public string? PreferencesPath { get; init; }
+
+    /// <summary>The content folder to load from; by default the project's own, found above the program's folder.</summary>
+    public string? ContentRoot { get; init; }
 }
 
 /// <summary>
@@ -30,6 +33,16 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Input.ScreenHeight = Options.ScreenHeight;
         if (Options.PreferencesPath is { } preferencesPath)
             Runtime.Preferences = PreferenceStore.Open(preferencesPath);
+        try
+        {
+            if ((Options.ContentRoot ?? Content.ContentPaths.FindRoot()) is { } contentRoot)
+                Runtime.UseContent(contentRoot);
+        }
+        catch
+        {
+            Runtime.Dispose();
+            throw;
+        }
     }
 
     public HeadlessHostOptions Options { get; }

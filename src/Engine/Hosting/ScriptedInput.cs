@@ -9,6 +9,8 @@ namespace Frostsmash.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    static readonly Key[] Keys = Enum.GetValues<Key>(); // asked once: the call makes a new array each time
+
     readonly Queue<(bool? Held, Vector2 Position)> pointer = new();
     readonly HashSet<Key> heldKeys = new();
     readonly Queue<char> typed = new();
@@ -51,7 +53,7 @@ public sealed class ScriptedInput : IInputSource
         }
         input.PointerPosition = position;
         input.SetPointerHeld(pointerHeld);
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in Keys)
             if (key != Key.None)
                 input.SetKeyHeld(key, heldKeys.Contains(key));
         while (typed.TryDequeue(out var c))

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Frostsmash.Engine.Rendering;
+using Frostsmash.Engine.UI;
+using Raylib_cs;
+using EngineColor = Frostsmash.Engine.Color;
+using EngineTexture = Frostsmash.Engine.Rendering.Texture;
+using EngineRenderTexture = Frostsmash.Engine.Rendering.RenderTexture;
+
+namespace Frostsmash.Engine.Raylib.UI;
+
+/// <summary>
+/// Draws the UI over the finished frame: the runtime's <see cref="UiSystem"/> lists its draw
+/// commands (y up) and this pass turns them into rlgl quads and font glyphs (y down). It also hands
+/// the UI its font measurer, so layout and drawing agree. Add it to the desktop renderer's overlay
+/// passes; create it after the window is open.
+/// </summary>
+public sealed class UiOverlayPass : IOverlayPass, IDisposable
+{
+    readonly UiDrawList list = new();
+    readonly Dictionary<PixelTexture, (Texture2D Texture, int Version)> uploaded = new();
+    readonly UiFonts fonts = new();
+    int[] codepoints = new int[256];
+
+    public int Order => 100;
+
+    public void Draw(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        var ui = UiSystem.Of(runtime);
+        ui.TextMeasurer = fonts;
+        ui.BuildDrawList(list);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Kind == UiDrawKind.Quad)
+                DrawQuad(c, screenHeight);
+            else
+                DrawText(c, screenHeight);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+    }
+
+    void DrawQuad(in UiDrawCommand c, int screenHeight)
+    {
+        var (texture, flipV) = TextureOf(c.Texture);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        // Screen y runs down: lower-left, upper-left, upper-right, lower-right become a
+        // counter-clockwise quad on the screen, as raylib draws its own.
+        Vertex(c.P1, c.Uv1, c.C1, screenHeight, flipV);
+        Vertex(c.P0, c.Uv0, c.C0, screenHeight, flipV);
+        Vertex(c.P3, c.Uv3, c.C3, screenHeight, flipV);
+        Vertex(c.P2, c.Uv2, c.C2, screenHeight, flipV);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector2 p, Vector2 uv, EngineColor color, int screenHeight, bool flipV)
+    {
+        Rlgl.Color4ub(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
+        Rlgl.TexCoord2f(uv.X, flipV ? 1f - uv.Y : uv.Y);
+        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+    }
+
+    static byte Byte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+
+    (uint Id, bool FlipV) TextureOf(EngineTexture? texture)
+    {
+        switch (texture)
+        {
+            case PixelTexture pixels:
+                return (Upload(pixels).Id, false);
+            case EngineRenderTexture target when target.BackendHandle is RenderTexture2D rt:
+                return (rt.Texture.Id, true); // render targets hold their picture bottom row first
+            default:
+                return (Rlgl.GetTextureIdDefault(), false);
+        }
+    }
+
+    unsafe Texture2D Upload(PixelTexture texture)
+    {
+        if (uploaded.TryGetValue(texture, out var known) && known.Version == texture.Version
+            && known.Texture.Width == texture.Width && known.Texture.Height == texture.Height)
+            return known.Texture;
+        if (uploaded.ContainsKey(texture))
+            Raylib_cs.Raylib.UnloadTexture(known.Texture);
+        Texture2D made;
+        fixed (byte* p = texture.Rgba)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            made = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        Raylib_cs.Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib_cs.Raylib.SetTextureWrap(made, TextureWrap.Clamp);
+        uploaded[texture] = (made, texture.Version);
+        return made;
+    }
+
+    unsafe void DrawText(in UiDrawCommand c, int screenHeight)
+    {
+        var label = c.Text!;
+        var font = fonts.For(label.Font);
+        var source = label.Value;
+        int length = Math.Min(c.Length, source.Length - c.Start);
+        if (length <= 0)
+            return;
+        if (codepoints.Length < length)
+            codepoints = new int[length * 2];
+        int count = 0;
+        for (int i = 0; i < length; i++)
+        {
+            char ch = source[c.Start + i];
+            if (char.IsHighSurrogate(ch) && i + 1 < length)
+                codepoints[count++] = char.ConvertToUtf32(ch, source[c.Start + ++i]);
+            else
+                codepoints[count++] = ch;
+        }
+        var color = new Raylib_cs.Color(Byte(c.C0.R), Byte(c.C0.G), Byte(c.C0.B), Byte(c.C0.A));
+        // Turn about the line's upper-left corner; raylib's rotation is clockwise on the y-down screen.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(c.Origin.X, screenHeight - c.Origin.Y, 0f);
+        Rlgl.Rotatef(-c.Rotation, 0f, 0f, 1f);
+        fixed (int* p = codepoints)
+            Raylib_cs.Raylib.DrawTextCodepoints(font, p, count, Vector2.Zero, c.FontSize, 0f, color);
+        Rlgl.PopMatrix();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in uploaded.Values)
+            Raylib_cs.Raylib.UnloadTexture(texture);
+        uploaded.Clear();
+        fonts.Dispose();
+    }
+}

@@ -1,0 +1,258 @@
+using System.Text.Json;
+
+namespace Frostsmash.Engine.Content;
+
+/// <summary>
+/// The authored files of one content folder. Assets and prefab templates are loaded once per content
+/// path and shared; a scene is built fresh on every load. A load either succeeds as a whole or throws
+/// one <see cref="ContentException"/> and leaves nothing behind: objects are built detached, and
+/// assets and prefabs first loaded by a failed load are forgotten again.
+/// </summary>
+public sealed class ContentDatabase
+{
+    static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SceneObject> prefabs = new(StringComparer.Ordinal);
+    LoadBatch? batch;
+
+    /// <summary>Opens the content folder at <paramref name="rootDirectory"/> and reads its project.json (layers and tags) when there is one.</summary>
+    public ContentDatabase(string rootDirectory)
+    {
+        RootDirectory = Path.GetFullPath(rootDirectory);
+        if (!Directory.Exists(RootDirectory))
+            throw new DirectoryNotFoundException($"The content folder '{RootDirectory}' does not exist.");
+        Settings = File.Exists(Path.Combine(RootDirectory, ContentPaths.SettingsFile))
+            ? ProjectSettingsFile.Read(this)
+            : ProjectSettings.Default;
+    }
+
+    public string RootDirectory { get; }
+
+    /// <summary>The project's layers and tags, which the objects of every file are checked against.</summary>
+    public ProjectSettings Settings { get; }
+
+    /// <summary>True when <paramref name="contentPath"/> is a valid content path and its file exists.</summary>
+    public bool Exists(string contentPath) =>
+        ContentPaths.Problem(contentPath) is null && File.Exists(FullPath(contentPath));
+
+    /// <summary>The content paths of the files in <paramref name="folder"/> (not below it), in ordinal order.</summary>
+    public IReadOnlyList<string> List(string folder)
+    {
+        if (ContentPaths.Problem(folder) is { } problem)
+            throw new ArgumentException(problem, nameof(folder));
+        var directory = Path.Combine(RootDirectory, folder);
+        if (!Directory.Exists(directory))
+            return [];
+        return Directory.GetFiles(directory, "*.json")
+            .Select(f => folder + "/" + Path.GetFileNameWithoutExtension(f))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    /// <summary>The shared asset at <paramref name="contentPath"/>, loaded on first use.</summary>
+    public T LoadAsset<T>(string contentPath) where T : Asset
+    {
+        var asset = LoadAsset(contentPath);
+        return asset as T ?? throw new ContentException(contentPath + ".json", "$.type",
+            $"expected a {typeof(T).Name} asset, found a {asset.GetType().Name}");
+    }
+
+    /// <inheritdoc cref="LoadAsset{T}(string)"/>
+    public Asset LoadAsset(string contentPath) => InBatch(() => AssetForReference(CheckedPath(contentPath)));
+
+    /// <summary>
+    /// The shared, detached template of the prefab at <paramref name="contentPath"/>, loaded on first
+    /// use. Copy it with <see cref="SceneObject.Instantiate(SceneObject, Transform?)"/>; changing the
+    /// template itself changes every later copy.
+    /// </summary>
+    public SceneObject LoadPrefab(string contentPath) => InBatch(() => PrefabForInstance(CheckedPath(contentPath)));
+
+    /// <summary>Builds the top-level objects of the scene file at <paramref name="contentPath"/>, detached and in file order.</summary>
+    public IReadOnlyList<SceneObject> LoadSceneObjects(string contentPath) => InBatch(() =>
+    {
+        var path = CheckedPath(contentPath);
+        using var document = Open(path, "scene");
+        var root = document.RootElement;
+        var reader = ContentReader.ForScene(this, path);
+        Check(reader, root, "a scene", "kind", "objects");
+        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            throw new ContentException(reader.File, "$.objects", "a scene needs \"objects\": an array of objects");
+        int i = 0;
+        foreach (var obj in objects.EnumerateArray())
+            reader.ReadRoot(obj, $"$.objects[{i++}]");
+        reader.Finish();
+        return reader.Roots.ToArray();
+    });
+
+    // Loads reached from inside a file (or from the public calls above, inside a batch).
+
+    internal Asset AssetForReference(string path)
+    {
+        if (assets.TryGetValue(path, out var cached))
+            return cached; // also an asset still being read: references may go round in a circle
+        using var document = Open(path, "asset");
+        var root = document.RootElement;
+        var reader = ContentReader.ForAsset(this, path);
+        Check(reader, root, "an asset", "kind", "type", "fields");
+        if (!root.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+            throw new ContentException(reader.File, "$.type", "an asset needs a \"type\": the name of an asset class");
+        var typeName = typeElement.GetString()!;
+        if (!ContentTypes.TryGetAssetType(typeName, out var type))
+            throw new ContentException(reader.File, "$.type",
+                $"unknown asset type \"{typeName}\"; expected one of {ContentReader.Listing(ContentTypes.All(typeof(Asset)).Select(t => t.Name).ToArray())}");
+
+        Asset asset;
+        try
+        {
+            asset = (Asset)Activator.CreateInstance(type)!;
+        }
+        catch (Exception e)
+        {
+            throw new ContentException(reader.File, "$.type", $"could not create a {type.Name}: {e.InnerException?.Message ?? e.Message}", e);
+        }
+        asset.Name = ContentPaths.NameOf(path);
+        asset.ContentPath = path;
+        assets[path] = asset;
+        batch!.Added.Add(path);
+        if (root.TryGetProperty("fields", out var fields))
+            reader.WriteAssetFields(asset, fields);
+        batch.Completed.Add(asset);
+        return asset;
+    }
+
+    /// <summary>A prefab template for a field that refers to it; a prefab still being read may refer to itself.</summary>
+    internal SceneObject PrefabForReference(string path)
+    {
+        if (batch!.PrefabsInProgress.TryGetValue(path, out var inProgress))
+            return inProgress ?? throw new ContentException(path + ".json", "$.root",
+                "the prefab is referred to while its root is still being read");
+        return PrefabForInstance(path);
+    }
+
+    /// <summary>A prefab template to copy into a tree; a prefab that contains itself is an error.</summary>
+    internal SceneObject PrefabForInstance(string path)
+    {
+        if (prefabs.TryGetValue(path, out var cached))
+            return cached;
+        if (batch!.PrefabsInProgress.ContainsKey(path))
+            throw new ContentException(path + ".json", "$.root", "the prefab contains an instance of itself");
+        using var document = Open(path, "prefab");
+        var root = document.RootElement;
+        var reader = ContentReader.ForPrefab(this, path);
+        Check(reader, root, "a prefab", "kind", "root");
+        if (!root.TryGetProperty("root", out var rootObject))
+            throw new ContentException(reader.File, "$", "a prefab needs a \"root\" object");
+        batch.PrefabsInProgress[path] = null;
+        var template = reader.ReadRoot(rootObject, "$.root", r => batch.PrefabsInProgress[path] = r);
+        reader.Finish();
+        batch.PrefabsInProgress.Remove(path);
+        prefabs[path] = template;
+        batch.AddedPrefabs.Add(path);
+        return template;
+    }
+
+    internal string FullPath(string contentPath) => Path.Combine(RootDirectory, contentPath + ".json");
+
+    static string CheckedPath(string contentPath) =>
+        ContentPaths.Problem(contentPath) is { } problem ? throw new ContentException(contentPath ?? "", "$", problem) : contentPath;
+
+    /// <summary>Parses a file and checks its "kind".</summary>
+    internal JsonDocument Open(string contentPath, string kind)
+    {
+        var file = contentPath + ".json";
+        var fullPath = FullPath(contentPath);
+        if (!fullPath.StartsWith(RootDirectory + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ContentException(file, "$", "the path leads outside the content folder");
+        string text;
+        try
+        {
+            text = File.ReadAllText(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", e is FileNotFoundException or DirectoryNotFoundException
+                ? $"no such file in the content folder ({fullPath})"
+                : $"the file cannot be read: {e.Message}", e);
+        }
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, "$" + (e.Path is { Length: > 1 } p ? p[1..] : ""),
+                $"malformed JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {FirstSentence(e.Message)}", e);
+        }
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            document.Dispose();
+            throw new ContentException(file, "$", $"expected an object with \"kind\": \"{kind}\", found {ContentReader.Describe(root)}");
+        }
+        if (!root.TryGetProperty("kind", out var kindElement) || kindElement.ValueKind != JsonValueKind.String || kindElement.GetString() != kind)
+        {
+            var found = root.TryGetProperty("kind", out kindElement) ? ContentReader.Describe(kindElement) : "no kind";
+            document.Dispose();
+            throw new ContentException(file, "$.kind", $"expected \"kind\": \"{kind}\", found {found}");
+        }
+        return document;
+    }
+
+    static void Check(ContentReader reader, JsonElement root, string what, params string[] keys) => reader.CheckTopLevelKeys(root, what, keys);
+
+    static string FirstSentence(string message)
+    {
+        var end = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return end > 0 ? message[..end] : message;
+    }
+
+    /// <summary>
+    /// Runs a load from outside. Every asset and prefab it loads for the first time is kept only if
+    /// the whole load succeeds; then the new assets' <see cref="Asset.OnLoaded"/> runs, dependencies first.
+    /// </summary>
+    T InBatch<T>(Func<T> load)
+    {
+        if (batch is not null)
+            return load();
+        batch = new LoadBatch();
+        try
+        {
+            var result = load();
+            for (int i = 0; i < batch.Completed.Count; i++) // OnLoaded may load more; those join the list
+            {
+                var asset = batch.Completed[i];
+                try
+                {
+                    asset.OnLoaded();
+                }
+                catch (Exception e) when (e is not ContentException)
+                {
+                    throw new ContentException(asset.ContentPath + ".json", "$", $"{asset.GetType().Name} rejected its values: {e.Message}", e);
+                }
+            }
+            return result;
+        }
+        catch
+        {
+            foreach (var path in batch.Added)
+                assets.Remove(path);
+            foreach (var path in batch.AddedPrefabs)
+                prefabs.Remove(path);
+            throw;
+        }
+        finally
+        {
+            batch = null;
+        }
+    }
+
+    sealed class LoadBatch
+    {
+        public readonly List<string> Added = new();
+        public readonly List<Asset> Completed = new();
+        public readonly List<string> AddedPrefabs = new();
+        public readonly Dictionary<string, SceneObject?> PrefabsInProgress = new(StringComparer.Ordinal);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+
+namespace Frostsmash.Engine.Content;
+
+/// <summary>
+/// Copies an object tree detached: every object with its name, tag, layer, active flag, local
+/// transform and components, every authored field. References that point into the copied tree are
+/// pointed at the copy (objects, transforms, components, also inside lists, arrays, nested objects
+/// and callback entries); references to assets and to objects outside the tree are kept. Lists,
+/// arrays, nested plain objects and callback lists are copied, so a copy never shares them with its
+/// template; a value the template holds twice is copied once and held twice.
+/// </summary>
+sealed class ObjectCloner
+{
+    readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
+    readonly List<(Component From, Component To)> components = new();
+
+    ObjectCloner() { }
+
+    public static SceneObject CloneDetached(SceneObject template) => CloneDetached(template, out _);
+
+    public static SceneObject CloneDetached(SceneObject template, out ObjectCloner cloner)
+    {
+        cloner = new ObjectCloner();
+        var copy = cloner.CopyTree(template, parent: null);
+        foreach (var (from, to) in cloner.components)
+            cloner.CopyFields(from, to);
+        return copy;
+    }
+
+    /// <summary>The copy's counterpart of <paramref name="original"/>, an object or component of the template tree.</summary>
+    public T CopyOf<T>(T original) where T : class => (T)copies[original];
+
+    SceneObject CopyTree(SceneObject from, Transform? parent)
+    {
+        var to = new SceneObject(from.Name) { Tag = from.Tag, Layer = from.Layer };
+        if (!from.ActiveSelf)
+            to.SetActive(false);
+        to.Transform.LocalPosition = from.Transform.LocalPosition;
+        to.Transform.LocalRotation = from.Transform.LocalRotation;
+        to.Transform.LocalScale = from.Transform.LocalScale;
+        if (parent is not null)
+            to.Transform.SetParent(parent, worldPositionStays: false);
+        copies[from] = to;
+        copies[from.Transform] = to.Transform;
+
+        foreach (var c in from.Components)
+        {
+            if (c is Transform || c.IsDestroyed)
+                continue;
+            var copy = to.AddComponentCopy(c.GetType());
+            if (c is Behaviour b)
+                ((Behaviour)copy).Enabled = b.Enabled;
+            copies[c] = copy;
+            components.Add((c, copy));
+        }
+        foreach (var child in from.Transform.Children)
+            if (!child.SceneObject.IsDestroyed)
+                CopyTree(child.SceneObject, to.Transform);
+        return to;
+    }
+
+    void CopyFields(object from, object to)
+    {
+        foreach (var field in AuthoredFields.ForArray(from.GetType()))
+            field.SetValue(to, Copy(field.GetValue(from)));
+    }
+
+    object? Copy(object? value)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Component:
+                return copies.GetValueOrDefault(value, value);
+            case Asset or string:
+                return value;
+        }
+        var type = value.GetType();
+        if (ValueKinds.IsCopiedByValue(type))
+            return value;
+        if (type.IsValueType)
+        {
+            if (!ValueKinds.IsPlain(type))
+                return value;
+            CopyFields(value, value); // a boxed struct is already a copy; only its references need a fresh look
+            return value;
+        }
+        if (copies.TryGetValue(value, out var done))
+            return done;
+
+        switch (value)
+        {
+            case Array array:
+            {
+                var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+                copies[value] = copy;
+                for (int i = 0; i < array.Length; i++)
+                    copy.SetValue(Copy(array.GetValue(i)), i);
+                return copy;
+            }
+            case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                copies[value] = copy;
+                foreach (var item in list)
+                    copy.Add(Copy(item));
+                return copy;
+            }
+            case CallbackListBase callbacks:
+            {
+                // Listeners added in code belong to the original's wiring; the copy gets the authored entries.
+                var copy = (CallbackListBase)Activator.CreateInstance(type, nonPublic: true)!;
+                copies[value] = copy;
+                foreach (var entry in callbacks.Entries)
+                    copy.Entries.Add(entry.CopyFor(Copy(entry.Target), Copy(entry.Argument)));
+                return copy;
+            }
+        }
+        if (!ValueKinds.IsPlain(type))
+            return value; // a library object such as a dictionary: shared, as a plain value would be
+        var plain = Activator.CreateInstance(type, nonPublic: true)!;
+        copies[value] = plain;
+        CopyFields(value, plain);
+        return plain;
+    }
+}

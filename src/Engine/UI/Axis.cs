@@ -1,0 +1,3 @@
+namespace Frostsmash.Engine.UI;
+
+public enum Axis { Horizontal, Vertical }

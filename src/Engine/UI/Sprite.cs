@@ -1,0 +1,89 @@
+using System.Numerics;
+using Frostsmash.Engine.Rendering;
+
+namespace Frostsmash.Engine.UI;
+
+public enum SpriteShape { RoundedRectangle, Circle, Ring }
+
+/// <summary>
+/// A picture for images: a texture and the border (in texture pixels, left, bottom, right, top)
+/// that a sliced image keeps unstretched. The UI's shapes are generated at load from their authored
+/// description: a rounded rectangle, a filled circle or a ring, white with soft edges, tinted by the
+/// image's colour.
+/// </summary>
+public sealed class Sprite : Asset
+{
+    [Authored] SpriteShape shape;
+    [Authored] int width = 64;
+    [Authored] int height = 64;
+    [Authored] float radius = 16f;
+    [Authored] float thickness = 8f;
+    Texture? texture;
+
+    public Sprite() { }
+
+    public Sprite(string name, Texture texture, Vector4 border = default)
+    {
+        Name = name;
+        this.texture = texture;
+        Border = border;
+    }
+
+    public Texture Texture => texture ??= Generate();
+
+    /// <summary>Left, bottom, right, top, in texture pixels.</summary>
+    public Vector4 Border { get; private set; }
+
+    public Vector2 NativeSize => new(Texture.Width, Texture.Height);
+
+    public static Sprite RoundedRectangle(string name, int width, int height, float radius) =>
+        Made(name, SpriteShape.RoundedRectangle, width, height, radius, 0f);
+
+    public static Sprite Circle(string name, int diameter) => Made(name, SpriteShape.Circle, diameter, diameter, 0f, 0f);
+
+    public static Sprite Ring(string name, int diameter, float thickness) => Made(name, SpriteShape.Ring, diameter, diameter, 0f, thickness);
+
+    protected internal override void OnLoaded() => texture = Generate();
+
+    static Sprite Made(string name, SpriteShape shape, int width, int height, float radius, float thickness)
+    {
+        var s = new Sprite { Name = name, shape = shape, width = width, height = height, radius = radius, thickness = thickness };
+        s.texture = s.Generate();
+        return s;
+    }
+
+    Texture Generate()
+    {
+        if (width <= 0 || height <= 0)
+            throw new InvalidOperationException($"Sprite '{this}' needs a positive width and height, not {width} x {height}.");
+        var pixels = new byte[width * height * 4];
+        float r = Math.Clamp(radius, 0f, MathF.Min(width, height) * 0.5f);
+        float outer = MathF.Min(width, height) * 0.5f;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                // Signed distance from the shape's edge at the pixel centre (negative inside).
+                float px = x + 0.5f, py = y + 0.5f;
+                float d = shape switch
+                {
+                    SpriteShape.RoundedRectangle => RoundedBox(px - width * 0.5f, py - height * 0.5f, width * 0.5f, height * 0.5f, r),
+                    SpriteShape.Circle => Vector2.Distance(new(px, py), new(width * 0.5f, height * 0.5f)) - outer,
+                    _ => MathF.Abs(Vector2.Distance(new(px, py), new(width * 0.5f, height * 0.5f)) - (outer - thickness * 0.5f)) - thickness * 0.5f,
+                };
+                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                int i = (y * width + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
+            }
+        }
+        Border = shape == SpriteShape.RoundedRectangle ? new Vector4(MathF.Ceiling(r)) : Vector4.Zero;
+        return new PixelTexture(Name.Length > 0 ? Name : shape.ToString(), width, height, pixels);
+    }
+
+    static float RoundedBox(float x, float y, float halfWidth, float halfHeight, float r)
+    {
+        float qx = MathF.Abs(x) - halfWidth + r, qy = MathF.Abs(y) - halfHeight + r;
+        return MathF.Min(MathF.Max(qx, qy), 0f) + new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length() - r;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Frostsmash.Engine.Content;
+
+namespace Frostsmash.Engine.Tests.Content;
+
+public enum Mode { Idle, Chase, Flee }
+
+[Flags]
+public enum Senses { None = 0, Sight = 1, Hearing = 2, Smell = 4 }
+
+/// <summary>A nested plain class: written as an object of its fields, copied member by member.</summary>
+public class Aim
+{
+    public float spread = 1f;
+    public Transform? anchor;
+    public List<SceneObject> marks = new();
+}
+
+/// <summary>A nested struct that holds a reference.</summary>
+public struct Leash
+{
+    public float length;
+    public SceneObject? to;
+}
+
+/// <summary>A behaviour with a field of every kind content files can write.</summary>
+public class Walker : Behaviour
+{
+    public static int CreatedCount;
+
+    public float speed = 2f;
+    public int count;
+    public long big;
+    public double precise;
+    public bool brave;
+    public string label = "";
+    public Mode mode;
+    public Senses senses;
+    public Vector2 size;
+    public Vector3 offset;
+    public Vector4 weights;
+    public Quaternion turn = Quaternion.Identity;
+    public Color tint = Color.White;
+    public int[] numbers = [];
+    public List<string> words = new();
+    public List<Transform> waypoints = new();
+    public Transform? target;
+    public SceneObject? buddy;
+    public Walker? other;
+    public Latch? latch;
+    public Aim aim = new();
+    public Leash leash;
+    public Tally? tally;
+    public SceneObject? spawn;
+    public CallbackList onArrive = new();
+    public CallbackList<int> onScore = new();
+    [Authored] float secret = 1f;
+    [NotAuthored] public float skipped = 5f;
+
+    public float Secret => secret;
+
+    protected override void OnCreated() => CreatedCount++;
+}
+
+/// <summary>A behaviour whose public methods authored callbacks call.</summary>
+public class Latch : Behaviour
+{
+    public readonly List<string> Calls = new();
+    public int level;
+
+    public void Open() => Calls.Add("Open");
+    public void SetLevel(int value) => Calls.Add($"SetLevel({value})");
+    public void SetLevel(string value) => Calls.Add($"SetLevel(\"{value}\")");
+    public void Score(int points) => Calls.Add($"Score({points})");
+}
+
+/// <summary>An asset with a value, a link to another asset and a count of its load notifications.</summary>
+public class Tally : Asset
+{
+    public int value;
+    public Tally? next;
+    public int LoadedCount;
+
+    protected internal override void OnLoaded() => LoadedCount++;
+}
+
+static class ContentFixtures
+{
+    /// <summary>The fixture content folder beside this source file's folder.</summary>
+    public static string Root => Path.Combine(SourceDirectory(), "..", "Fixtures", "content");
+
+    static string SourceDirectory([CallerFilePath] string file = "") => Path.GetDirectoryName(file)!;
+
+    public static HeadlessHost Host(string? root = null)
+    {
+        ContentTypes.RegisterAssembly(typeof(ContentFixtures).Assembly);
+        return new HeadlessHost(new HeadlessHostOptions { ContentRoot = root ?? Root });
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Frostsmash.Engine.Tests.Content;
+
+public class InstantiateTests
+{
+    [Fact]
+    public void A_copy_points_its_references_at_itself_and_keeps_assets_and_outside_objects()
+    {
+        using var host = ContentFixtures.Host();
+        var outside = SceneObject.Create("Outside");
+        var template = host.Runtime.Content.LoadPrefab("prefabs/Enemy");
+        var original = template.GetComponent<Walker>()!;
+        original.aim.marks.Add(outside);
+
+        var copy = SceneObject.Instantiate(template);
+        var w = copy.GetComponent<Walker>()!;
+        var body = copy.Transform.Find("Body")!;
+        var hat = copy.Transform.Find("Body/Hat")!;
+
+        Assert.NotSame(template, copy);
+        Assert.Same(body, w.target);
+        Assert.Same(hat.SceneObject, w.buddy);
+        Assert.Same(body.SceneObject.GetComponent<Latch>(), w.latch);
+        Assert.Same(w, w.other);
+        Assert.Equal([body, copy.Transform], w.waypoints);
+        Assert.Same(hat, w.aim.anchor);
+        Assert.Equal([body.SceneObject, outside], w.aim.marks);
+        Assert.Same(body.SceneObject, w.leash.to);
+        Assert.Equal(2f, w.leash.length);
+        Assert.Same(original.tally, w.tally);
+        Assert.Same(original.spawn, w.spawn);
+        Assert.Same(w.latch, w.onArrive.Entries[0].Target);
+
+        // Containers are the copy's own: changing them leaves the template alone.
+        Assert.NotSame(original.waypoints, w.waypoints);
+        Assert.NotSame(original.aim, w.aim);
+        Assert.NotSame(original.onScore, w.onScore);
+        w.aim.marks.Clear();
+        Assert.Equal(2, original.aim.marks.Count);
+
+        w.onScore.Invoke(3);
+        Assert.Equal(["Score(3)", "SetLevel(7)", "Open"], w.latch!.Calls);
+        Assert.Empty(original.latch!.Calls);
+    }
+
+    [Fact]
+    public void The_copy_joins_the_scene_and_runs_its_hooks_before_instantiate_returns()
+    {
+        using var host = ContentFixtures.Host();
+        var parent = SceneObject.Create("Parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var template = new SceneObject("Thing");
+        template.AddComponent<Probe>();
+        template.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        var under = SceneObject.Instantiate(template, parent.Transform);
+        Assert.Same(parent.Transform, under.Transform.Parent);
+        Assert.Equal(new Vector3(11, 0, 0), under.Transform.Position);
+        Assert.Equal(["probe.created", "probe.enabled"], under.GetComponent<Probe>()!.Journal);
+        Assert.Empty(template.GetComponent<Probe>()!.Journal);
+
+        var placed = SceneObject.Instantiate(template, new Vector3(0, 5, 0), Transform.FromEuler(new Vector3(0, 90, 0)), parent.Transform);
+        Assert.Equal(new Vector3(0, 5, 0), placed.Transform.Position);
+        Assert.Equal(90f, placed.Transform.EulerAngles.Y, 3);
+
+        var top = SceneObject.Instantiate(template);
+        Assert.Contains(top, host.Scene.Roots);
+        Assert.True(top.IsRunning);
+        Assert.False(template.IsRunning);
+    }
+
+    [Fact]
+    public void A_live_object_is_copied_as_it_is_now_and_a_component_copy_returns_its_counterpart()
+    {
+        using var host = ContentFixtures.Host();
+        var live = SceneObject.Instantiate(host.Runtime.Content.LoadPrefab("prefabs/Enemy"));
+        var other = SceneObject.Create("Other");
+        var walker = live.GetComponent<Walker>()!;
+        walker.speed = 8;
+        walker.buddy = other;
+        live.Transform.Find("Body/Hat")!.SceneObject.SetActive(false);
+        walker.Enabled = false;
+
+        var copy = SceneObject.Instantiate(walker);
+
+        Assert.NotSame(walker, copy);
+        Assert.Same(copy.SceneObject.GetComponent<Walker>(), copy);
+        Assert.Equal(8f, copy.speed);
+        Assert.Same(other, copy.buddy);
+        Assert.False(copy.Enabled);
+        Assert.False(copy.Transform.Find("Body/Hat")!.SceneObject.ActiveSelf);
+        Assert.Same(copy.Transform.Find("Body"), copy.target);
+    }
+
+    [Fact]
+    public void A_destroyed_template_cannot_be_copied()
+    {
+        using var host = ContentFixtures.Host();
+        var obj = SceneObject.Create("Gone");
+        obj.DestroyImmediate();
+        Assert.Throws<ArgumentException>(() => SceneObject.Instantiate(obj));
+    }
+}
