@@ -188,8 +188,9 @@ public sealed class ContentDatabase
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
+            var found = ContentReader.Describe(root);
             document.Dispose();
-            throw new ContentException(file, "$", $"expected an object with \"kind\": \"{kind}\", found {ContentReader.Describe(root)}");
+            throw new ContentException(file, "$", $"expected an object with \"kind\": \"{kind}\", found {found}");
         }
         if (!root.TryGetProperty("kind", out var kindElement) || kindElement.ValueKind != JsonValueKind.String || kindElement.GetString() != kind)
         {
@@ -204,7 +205,9 @@ public sealed class ContentDatabase
 
     static string FirstSentence(string message)
     {
-        var end = message.IndexOf(" Path:", StringComparison.Ordinal);
+        var end = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (end < 0)
+            end = message.IndexOf(" Path:", StringComparison.Ordinal);
         return end > 0 ? message[..end] : message;
     }
 

@@ -82,7 +82,7 @@ sealed partial class ContentReader
     // JSON helpers
 
     internal static string Member(string path, string key) =>
-        key.Length > 0 && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')
+        key.Length > 0 && (char.IsAsciiLetter(key[0]) || key[0] == '_') && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_')
             ? $"{path}.{key}"
             : $"{path}['{key.Replace("'", "\\'", StringComparison.Ordinal)}']";
 
