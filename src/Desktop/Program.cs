@@ -1,1 +1,28 @@
-Console.WriteLine("Frostsmash");
+using Frostsmash.Desktop;
+using Frostsmash.Engine.Raylib;
+
+DesktopOptions options;
+try
+{
+    options = DesktopOptions.Parse(args);
+}
+catch (FormatException e)
+{
+    Console.Error.WriteLine($"frostsmash: {e.Message}");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+try
+{
+    return DesktopGame.Run(options);
+}
+catch (WindowUnavailableException e)
+{
+    Console.Error.WriteLine($"frostsmash: cannot open the window: {e.Message}");
+    return 1;
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Frostsmash.Desktop;
+
+/// <summary>The command line of the desktop build.</summary>
+public sealed record DesktopOptions
+{
+    public string? Scene { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public int? Seed { get; init; }
+    public string? PrefsPath { get; init; }
+    public int Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Uncapped { get; init; }
+    public bool Stats { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: frostsmash [options]
+          --scene NAME        scene to play (default: the game scene, or the sandbox until it exists)
+          --width W           window width in pixels (default 540)
+          --height H          window height in pixels (default 960)
+          --fullscreen        start in full screen
+          --seed N            seed of the game's randomness
+          --prefs PATH        preference file to use instead of the one in the user's config folder
+          --frames N          quit after N frames
+          --screenshot PATH   save the last frame as a PNG at PATH when quitting
+          --uncapped          ignore the target frame rate and draw as fast as possible (for measuring)
+          --stats             print frames per second, drawing time and draw calls when quitting
+          --help              show this help
+        """;
+
+    /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a one-line message for a bad one.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+            int Number(int min, int max)
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    throw new FormatException($"{arg} needs a whole number from {min} to {max}, not '{text}'");
+                return n;
+            }
+            o = arg switch
+            {
+                "--scene" => o with { Scene = Value() },
+                "--width" => o with { Width = Number(64, 16384) },
+                "--height" => o with { Height = Number(64, 16384) },
+                "--fullscreen" => o with { Fullscreen = true },
+                "--seed" => o with { Seed = Number(int.MinValue, int.MaxValue) },
+                "--prefs" => o with { PrefsPath = Value() },
+                "--frames" => o with { Frames = Number(1, int.MaxValue) },
+                "--screenshot" => o with { ScreenshotPath = Value() },
+                "--uncapped" => o with { Uncapped = true },
+                "--stats" => o with { Stats = true },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new FormatException($"unknown option '{arg}' (see --help)"),
+            };
+        }
+        return o;
+    }
+}

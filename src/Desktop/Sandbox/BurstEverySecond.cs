@@ -1,0 +1,19 @@
+using Frostsmash.Engine;
+using Frostsmash.Engine.Rendering;
+
+namespace Frostsmash.Desktop.Sandbox;
+
+/// <summary>Plays the particle system on this object (with its children) every <see cref="interval"/> seconds.</summary>
+public sealed class BurstEverySecond : Behaviour
+{
+    public float interval = 1f;
+    float next;
+
+    protected override void OnFrame()
+    {
+        if (Time.TimeSinceStart < next)
+            return;
+        next = Time.TimeSinceStart + interval;
+        GetComponent<ParticleSystem>()?.Play();
+    }
+}

@@ -1,0 +1,330 @@
+using System.Diagnostics;
+using System.Numerics;
+using Frostsmash.Engine.Rendering;
+using Raylib_cs;
+using EngineMaterial = Frostsmash.Engine.Rendering.Material;
+using EngineRenderTexture = Frostsmash.Engine.Rendering.RenderTexture;
+using EngineTexture = Frostsmash.Engine.Rendering.Texture;
+using EngineCamera = Frostsmash.Engine.Rendering.Camera;
+
+namespace Frostsmash.Engine.Raylib;
+
+/// <summary>
+/// Draws each frame through raylib: every enabled camera in depth order (its shadow map, opaque
+/// groups as instanced draws, particles, translucent objects far to near), its post-render passes,
+/// then the overlay passes (the UI) in ascending order.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTargetWatch, IDisposable
+{
+    readonly GpuTextures textures;
+    readonly GpuMeshes meshes = new();
+    readonly SurfaceShaders surfaces;
+    readonly ShadowMap shadows;
+    readonly CustomShaders custom = new();
+    readonly RenderQueue queue = new();
+    readonly PostRenderChain chain = new();
+    readonly List<Behaviour> passes = new();
+    readonly List<IOverlayPass> overlays = new();
+    readonly Dictionary<EngineMaterial, Raylib_cs.Material> materials = new();
+    readonly HashSet<EngineRenderTexture?> drawnTo = new();
+    readonly Texture2D particleDot;
+    Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    string? capturePath;
+    bool screenDrawn;
+    Camera3D currentView;
+
+    public RaylibRenderer(GpuTextures textures)
+    {
+        this.textures = textures;
+        surfaces = new SurfaceShaders();
+        shadows = new ShadowMap(1024);
+        var dot = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        particleDot = Raylib_cs.Raylib.LoadTextureFromImage(dot);
+        Raylib_cs.Raylib.UnloadImage(dot);
+        Raylib_cs.Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draw calls of the last frame: instanced groups, single meshes, particle systems and full-screen passes.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Milliseconds of CPU time the last frame spent in this renderer before the buffer swap.</summary>
+    public double DrawMilliseconds { get; private set; }
+
+    public bool Captured { get; private set; }
+
+    public void AddOverlay(IOverlayPass pass)
+    {
+        int i = overlays.Count;
+        while (i > 0 && overlays[i - 1].Order > pass.Order)
+            i--;
+        overlays.Insert(i, pass);
+    }
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> (folders are made).</summary>
+    public void CaptureNextFrame(string path) => capturePath = path;
+
+    public void Render(Runtime runtime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var world = runtime.RenderWorld;
+        world.Device = this;
+        DrawCalls = 0;
+        Raylib_cs.Raylib.BeginDrawing();
+        var cameras = world.CamerasInDrawOrder();
+        if (cameras.Count == 0)
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+        var main = world.MainCamera;
+        foreach (var camera in cameras)
+            DrawCamera(world, camera, camera == main);
+        world.Device = null;
+
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        foreach (var overlay in overlays)
+        {
+            try
+            {
+                overlay.Draw(runtime, w, h);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Overlay {overlay.GetType().Name} failed: {e}");
+            }
+        }
+        if (capturePath is not null)
+            Capture();
+        DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    void DrawCamera(RenderWorld world, EngineCamera camera, bool isMain)
+    {
+        world.Collect(camera, queue);
+        world.PostPasses(camera, passes);
+        var sun = world.Sun;
+        bool shadowed = isMain && sun is { shadows: true } && queue.Opaque.Count > 0;
+        if (shadowed)
+            RenderShadowMap(sun!, camera);
+
+        EngineRenderTexture? target = camera.targetTexture;
+        if (passes.Count > 0)
+        {
+            chain.Prepare(camera.PixelWidth, camera.PixelHeight);
+            target = chain.Frame;
+        }
+        if (target is not null)
+            Raylib_cs.Raylib.BeginTextureMode(textures.Target(target));
+        Raylib_cs.Raylib.ClearBackground(RlSpace.Color(camera.clearColor));
+
+        currentView = RlSpace.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+        Raylib_cs.Raylib.BeginMode3D(currentView);
+        surfaces.SetFrame(sun, RlSpace.Point(camera.Transform.Position), shadowed ? shadows : null);
+        DrawOpaque();
+        DrawTranslucent();
+        DrawParticles(world, camera);
+        Raylib_cs.Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000);
+        if (target is not null)
+            Raylib_cs.Raylib.EndTextureMode();
+
+        if (passes.Count > 0)
+            chain.Run(passes, camera.targetTexture, this, this);
+    }
+
+    void RenderShadowMap(Light sun, EngineCamera camera)
+    {
+        var focus = camera.Transform.Position + camera.Transform.Forward * 12f;
+        shadows.Begin(sun, focus, 16f);
+        foreach (var batch in queue.Opaque)
+        {
+            if (batch.CasterCount == 0)
+                continue;
+            DrawInstances(meshes.Get(batch.Mesh), shadows.DepthMaterial, shadows.DepthMaterialInstanced, batch.ShadowCasters);
+        }
+        foreach (var t in queue.Translucent)
+        {
+            if (!t.CastShadows || t.Material.kind == MaterialKind.Ice)
+                continue;
+            Raylib_cs.Raylib.DrawMesh(meshes.Get(t.Mesh), shadows.DepthMaterial, RlSpace.Matrix(t.World));
+            DrawCalls++;
+        }
+        shadows.End();
+    }
+
+    void DrawOpaque()
+    {
+        foreach (var batch in queue.Opaque)
+        {
+            var (single, instanced) = MaterialsFor(batch.Material);
+            DrawInstances(meshes.Get(batch.Mesh), single, instanced, batch.Worlds);
+        }
+    }
+
+    void DrawTranslucent()
+    {
+        if (queue.Translucent.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var t in queue.Translucent)
+        {
+            var (single, _) = MaterialsFor(t.Material);
+            Raylib_cs.Raylib.DrawMesh(meshes.Get(t.Mesh), single, RlSpace.Matrix(t.World));
+            DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawParticles(RenderWorld world, EngineCamera camera)
+    {
+        bool any = false;
+        foreach (var system in world.ParticleSystems)
+        {
+            if (system.ParticleCount == 0 || !camera.Draws(system.SceneObject.Layer))
+                continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+            var texture = system.texture is { } t ? textures.Get(t) : particleDot;
+            Raylib_cs.Raylib.BeginBlendMode(system.additive ? BlendMode.Additive : BlendMode.Alpha);
+            foreach (ref readonly var p in system.Particles)
+                Raylib_cs.Raylib.DrawBillboard(currentView, texture, RlSpace.Point(system.WorldPosition(p)), system.SizeOf(p), RlSpace.Color(system.ColorOf(p)));
+            Raylib_cs.Raylib.EndBlendMode();
+            DrawCalls++;
+        }
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    void DrawInstances(Raylib_cs.Mesh mesh, Raylib_cs.Material single, Raylib_cs.Material instanced, ReadOnlySpan<Matrix4x4> worlds)
+    {
+        if (worlds.Length == 0)
+            return;
+        DrawCalls++;
+        if (worlds.Length == 1)
+        {
+            Raylib_cs.Raylib.DrawMesh(mesh, single, RlSpace.Matrix(worlds[0]));
+            return;
+        }
+        if (instanceBuffer.Length < worlds.Length)
+            instanceBuffer = new Matrix4x4[Math.Max(worlds.Length, instanceBuffer.Length * 2)];
+        for (int i = 0; i < worlds.Length; i++)
+            instanceBuffer[i] = RlSpace.Matrix(worlds[i]);
+        Raylib_cs.Raylib.DrawMeshInstanced(mesh, instanced, instanceBuffer, worlds.Length);
+    }
+
+    /// <summary>The raylib materials (single and instanced) for an engine material, refreshed when it changes.</summary>
+    unsafe (Raylib_cs.Material Single, Raylib_cs.Material Instanced) MaterialsFor(EngineMaterial material)
+    {
+        if (!materials.TryGetValue(material, out var rl))
+        {
+            rl = Raylib_cs.Raylib.LoadMaterialDefault();
+            materials[material] = rl;
+        }
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlSpace.Color(material.color);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = material.texture is { } tex ? textures.Get(tex) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (material.kind == MaterialKind.Custom && material.shader is { } shader && custom.Get(shader) is { } program)
+        {
+            rl.Shader = program.Shader;
+            custom.Apply(program, material, textures);
+            return (rl, rl);
+        }
+        surfaces.SetMaterial(material);
+        var single = rl;
+        single.Shader = surfaces.Single;
+        var instanced = rl;
+        instanced.Shader = surfaces.Instanced;
+        return (single, instanced);
+    }
+
+    public void Blit(EngineTexture source, EngineRenderTexture? destination, EngineMaterial? material)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w, h;
+        if (destination is not null)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(textures.Target(destination));
+            (w, h) = (destination.Width, destination.Height);
+            drawnTo.Add(destination);
+        }
+        else
+        {
+            (w, h) = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            screenDrawn = true;
+        }
+        var program = material is { shader: { } s } ? custom.Get(s) : null;
+        if (program is not null)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(program.Shader);
+            custom.Apply(program, material!, textures);
+        }
+        Raylib_cs.Raylib.DrawTexturePro(textures.Get(source), GpuTextures.SourceRect(source), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (program is not null)
+            Raylib_cs.Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        if (destination is not null)
+            Raylib_cs.Raylib.EndTextureMode();
+        DrawCalls++;
+    }
+
+    public void Mark(EngineRenderTexture? target)
+    {
+        if (target is null)
+            screenDrawn = false;
+        else
+            drawnTo.Remove(target);
+    }
+
+    public bool WasDrawn(EngineRenderTexture? target) => target is null ? screenDrawn : drawnTo.Contains(target);
+
+    /// <summary>Forgets the GPU state of a destroyed material.</summary>
+    public unsafe void Release(EngineMaterial material)
+    {
+        if (materials.Remove(material, out var rl))
+            Raylib_cs.Raylib.MemFree(rl.Maps); // the shader and textures belong to others
+    }
+
+    void Capture()
+    {
+        var path = capturePath!;
+        capturePath = null;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            bool ok = Raylib_cs.Raylib.ExportImage(image, path);
+            Raylib_cs.Raylib.UnloadImage(image);
+            if (!ok)
+                Log.Error($"Could not save the screenshot to {path}.");
+            Captured = ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    public unsafe void Dispose()
+    {
+        foreach (var rl in materials.Values)
+            Raylib_cs.Raylib.MemFree(rl.Maps);
+        materials.Clear();
+        Raylib_cs.Raylib.UnloadTexture(particleDot);
+        meshes.Dispose();
+        surfaces.Dispose();
+        shadows.Dispose();
+        custom.Dispose();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Frostsmash.Engine.Rendering;
+using Raylib_cs;
+
+namespace Frostsmash.Engine.Raylib;
+
+/// <summary>
+/// The sun's depth map: the shadow casters drawn from the light with an orthographic view centred
+/// on what the main camera looks at, into a depth texture the surface shader samples.
+/// </summary>
+sealed unsafe class ShadowMap : IDisposable
+{
+    readonly RenderTexture2D target;
+    readonly Raylib_cs.Shader depth, depthInstanced;
+
+    public ShadowMap(int size)
+    {
+        Size = size;
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+            Log.Warning("The shadow map's framebuffer is incomplete; shadows may be missing.");
+        Rlgl.DisableFramebuffer();
+        target = new RenderTexture2D
+        {
+            Id = fbo,
+            Depth = new Texture2D { Id = DepthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+            Texture = new Texture2D { Id = 0, Width = size, Height = size },
+        };
+        depth = ShaderCompiler.Compile("shadow depth", BuiltInShaders.DepthVertex, BuiltInShaders.DepthFragment);
+        depthInstanced = ShaderCompiler.Compile("shadow depth (instanced)", BuiltInShaders.DepthVertexInstanced, BuiltInShaders.DepthFragment);
+        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
+        DepthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        DepthMaterial.Shader = depth;
+        DepthMaterialInstanced = Raylib_cs.Raylib.LoadMaterialDefault();
+        DepthMaterialInstanced.Shader = depthInstanced;
+    }
+
+    public int Size { get; }
+    public uint DepthTexture { get; }
+    public Matrix4x4 LightViewProjection { get; private set; }
+    public Raylib_cs.Material DepthMaterial;
+    public Raylib_cs.Material DepthMaterialInstanced;
+
+    /// <summary>Starts drawing casters from the sun, covering <paramref name="radius"/> metres around <paramref name="focus"/>.</summary>
+    public void Begin(Light sun, Vector3 focus, float radius)
+    {
+        var dir = Vector3.Normalize(sun.Transform.Forward);
+        // Snap the centre to whole shadow-map texels so edges do not crawl as the camera moves.
+        float texel = 2f * radius / Size;
+        focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
+        var eye = focus - dir * 40f;
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var camera = new Camera3D(RlSpace.Point(eye), RlSpace.Point(focus), RlSpace.Point(up), radius * 2f, CameraProjection.Orthographic);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetClipPlanes(1, 80);
+        Raylib_cs.Raylib.BeginMode3D(camera);
+        LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+    }
+
+    public void End()
+    {
+        Raylib_cs.Raylib.EndMode3D();
+        Raylib_cs.Raylib.EndTextureMode();
+        Rlgl.SetClipPlanes(0.01, 1000);
+    }
+
+    public void Dispose()
+    {
+        Raylib_cs.Raylib.MemFree(DepthMaterial.Maps);
+        Raylib_cs.Raylib.MemFree(DepthMaterialInstanced.Maps);
+        Raylib_cs.Raylib.UnloadShader(depth);
+        Raylib_cs.Raylib.UnloadShader(depthInstanced);
+        Rlgl.UnloadFramebuffer(target.Id);
+        Rlgl.UnloadTexture(DepthTexture);
+    }
+}

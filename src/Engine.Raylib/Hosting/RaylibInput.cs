@@ -1,0 +1,43 @@
+using System.Numerics;
+using Frostsmash.Engine.Rendering;
+using Raylib_cs;
+
+namespace Frostsmash.Engine.Raylib;
+
+/// <summary>
+/// Reads the window's pointer and keyboard into the engine's input state: the left mouse button
+/// (or the first touch, where raylib reports one) is the finger; positions are in pixels with y
+/// measured up from the bottom edge.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    public void Sample(InputState input)
+    {
+        int width = Raylib_cs.Raylib.GetScreenWidth(), height = Raylib_cs.Raylib.GetScreenHeight();
+        input.ScreenWidth = width;
+        input.ScreenHeight = height;
+
+        bool touching = Raylib_cs.Raylib.GetTouchPointCount() > 0;
+        Vector2 top = touching ? Raylib_cs.Raylib.GetTouchPosition(0) : Raylib_cs.Raylib.GetMousePosition();
+        input.PointerPosition = ScreenCoordinates.FromTopLeft(top, height);
+        input.SetPointerHeld(touching || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        foreach (var key in Keys)
+            input.SetKeyHeld(key, Raylib_cs.Raylib.IsKeyDown((KeyboardKey)(int)key));
+
+        // Typed characters come as a queue of codepoints; a quick tap is still in it.
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        {
+            if (c < 0x10000)
+                input.AddTypedChar((char)c);
+            else if (c <= 0x10FFFF)
+            {
+                c -= 0x10000;
+                input.AddTypedChar((char)(0xD800 + (c >> 10)));
+                input.AddTypedChar((char)(0xDC00 + (c & 0x3FF)));
+            }
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Frostsmash.Engine.Rendering;
+
+/// <summary>
+/// A real camera: it draws the scene from its object's transform, looking along forward (+z), to
+/// the window or to <see cref="targetTexture"/>. Cameras draw in ascending <see cref="depth"/>.
+/// A <see cref="CameraBrain"/> on the same object lets virtual cameras steer it.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClip = 0.1f;
+    public float farClip = 200f;
+    public Color clearColor = new(0.78f, 0.9f, 0.97f);
+    public int depth;
+    public RenderTexture? targetTexture;
+    /// <summary>Bit i set: objects on layer i are drawn.</summary>
+    public int cullingMask = -1;
+
+    /// <summary>The camera tagged "MainCamera", else the first enabled camera that draws to the window.</summary>
+    public static Camera? Main => Runtime.HasCurrent ? Runtime.Current.RenderWorld.MainCamera : null;
+
+    public int PixelWidth => targetTexture?.Width ?? Math.Max(1, Runtime.HasCurrent ? Runtime.Current.Input.ScreenWidth : 1);
+    public int PixelHeight => targetTexture?.Height ?? Math.Max(1, Runtime.HasCurrent ? Runtime.Current.Input.ScreenHeight : 1);
+    public float Aspect => PixelWidth / (float)PixelHeight;
+
+    public Matrix4x4 ViewMatrix => CameraMath.View(Transform.Position, Transform.Rotation);
+    public Matrix4x4 ProjectionMatrix => CameraMath.Projection(fieldOfView, Aspect, nearClip, farClip);
+
+    public bool Draws(int layer) => (cullingMask & (1 << layer)) != 0;
+
+    /// <summary>Pixels from the bottom-left corner of the camera's target; z is the distance in front of the camera (negative behind it).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) =>
+        CameraMath.WorldToScreen(world, ViewMatrix, ProjectionMatrix, PixelWidth, PixelHeight);
+
+    /// <summary>The ray from the camera through a screen point (pixels, y from the bottom).</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen) =>
+        CameraMath.ScreenToRay(screen, Transform.Position, Transform.Rotation, fieldOfView, PixelWidth, PixelHeight);
+
+    protected override void OnEnabled() => RenderWorld.Of(this).Add(this);
+    protected override void OnDisabled() => RenderWorld.Of(this).Remove(this);
+}

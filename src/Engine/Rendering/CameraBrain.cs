@@ -1,0 +1,64 @@
+namespace Frostsmash.Engine.Rendering;
+
+/// <summary>
+/// Sits on a real <see cref="Camera"/> and moves it to the live <see cref="VirtualCamera"/> every
+/// frame, after the frame's updates. When the live camera changes, the view blends (eased in and
+/// out) from where it was to the new camera over the new camera's blend time, or
+/// <see cref="defaultBlend"/> seconds of game time.
+/// </summary>
+public sealed class CameraBrain : Behaviour
+{
+    public float defaultBlend = 1f;
+
+    VirtualCamera? from;
+    CameraState fromSnapshot;
+    float blendElapsed, blendDuration;
+
+    public VirtualCamera? ActiveCamera { get; private set; }
+    public bool IsBlending => blendDuration > 0f && blendElapsed < blendDuration;
+
+    /// <summary>The view the brain gave its camera this frame.</summary>
+    public CameraState Output { get; private set; }
+
+    protected override void OnEnabled() => RenderWorld.Of(this).Add(this);
+    protected override void OnDisabled() => RenderWorld.Of(this).Remove(this);
+
+    internal void UpdateCamera(VirtualCamera? live, float deltaTime)
+    {
+        if (live is null)
+        {
+            ActiveCamera = null;
+            return;
+        }
+        if (live != ActiveCamera)
+        {
+            if (ActiveCamera is null)
+                blendDuration = 0f; // first camera: cut
+            else
+            {
+                // Interrupting a blend continues from the view on screen now.
+                bool wasBlending = IsBlending;
+                fromSnapshot = Output;
+                from = wasBlending ? null : ActiveCamera;
+                blendDuration = live.blendTime >= 0f ? live.blendTime : defaultBlend;
+                blendElapsed = 0f;
+            }
+            ActiveCamera = live;
+        }
+        var state = live.State;
+        if (IsBlending)
+        {
+            blendElapsed += deltaTime;
+            float t = Math.Clamp(blendElapsed / blendDuration, 0f, 1f);
+            if (t > 0.9999f)
+                blendElapsed = blendDuration; // done: no float dust keeps the blend alive
+            t = t * t * (3f - 2f * t);
+            var start = from is { IsActiveAndEnabled: true } ? from.State : fromSnapshot;
+            state = CameraState.Lerp(start, state, t);
+        }
+        Output = state;
+        Transform.SetPositionAndRotation(state.Position, state.Rotation);
+        if (GetComponent<Camera>() is { } camera)
+            camera.fieldOfView = state.FieldOfView;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+
+namespace Frostsmash.Engine.Rendering;
+
+/// <summary>
+/// How a surface looks: a kind (lit, unlit, transparent, ice, custom shader), a colour, a texture
+/// and named shader properties ("_MaskValue", "_RimColor", ...). "_Color" and "_MainTex" are the
+/// colour and texture. Renderers share materials: changing one changes every renderer using it.
+/// A material made at run time is released with <see cref="Destroy"/>.
+/// </summary>
+public sealed class Material : Asset
+{
+    public MaterialKind kind = MaterialKind.Lit;
+    public Color color = Color.White;
+    public Texture? texture;
+    public Shader? shader;
+    /// <summary>Authored float properties by name.</summary>
+    public Dictionary<string, float> floats = new();
+    /// <summary>Authored colour properties by name.</summary>
+    public Dictionary<string, Color> colors = new();
+
+    internal readonly Dictionary<string, Vector4> vectors = new();
+    internal readonly Dictionary<string, Texture?> textures = new();
+
+    public Material() { }
+
+    public Material(Shader shader)
+    {
+        kind = MaterialKind.Custom;
+        this.shader = shader;
+        Name = shader.Name;
+    }
+
+    /// <summary>A copy with the same kind, colour, texture, shader and properties.</summary>
+    public Material(Material source)
+    {
+        Name = source.Name;
+        kind = source.kind;
+        color = source.color;
+        texture = source.texture;
+        shader = source.shader;
+        floats = new(source.floats);
+        colors = new(source.colors);
+        vectors = new(source.vectors);
+        textures = new(source.textures);
+    }
+
+    public static Material Create(string name, MaterialKind kind, Color color) => new() { Name = name, kind = kind, color = color };
+
+    /// <summary>Increases with every change, so the backend knows when to send the properties again.</summary>
+    public int Version { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True when drawn blended after the opaque objects.</summary>
+    public bool IsTranslucent => kind is MaterialKind.Transparent or MaterialKind.Ice || kind == MaterialKind.Custom && color.A < 1f;
+
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            Version++;
+        }
+    }
+
+    public Texture? MainTexture
+    {
+        get => texture;
+        set
+        {
+            texture = value;
+            Version++;
+        }
+    }
+
+    public void SetFloat(string name, float value)
+    {
+        floats[name] = value;
+        Version++;
+    }
+
+    public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
+
+    public void SetColor(string name, Color value)
+    {
+        if (name == "_Color")
+            color = value;
+        else
+            colors[name] = value;
+        Version++;
+    }
+
+    public Color GetColor(string name) => name == "_Color" ? color : colors.TryGetValue(name, out var c) ? c : Color.Clear;
+
+    public void SetVector(string name, Vector4 value)
+    {
+        vectors[name] = value;
+        Version++;
+    }
+
+    public Vector4 GetVector(string name) => vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+
+    public void SetTexture(string name, Texture? value)
+    {
+        if (name == "_MainTex")
+            texture = value;
+        else
+            textures[name] = value;
+        Version++;
+    }
+
+    public Texture? GetTexture(string name) => name == "_MainTex" ? texture : textures.TryGetValue(name, out var t) ? t : null;
+
+    public bool HasProperty(string name) =>
+        name is "_Color" or "_MainTex" || floats.ContainsKey(name) || colors.ContainsKey(name) || vectors.ContainsKey(name) || textures.ContainsKey(name);
+
+    public IReadOnlyDictionary<string, float> Floats => floats;
+    public IReadOnlyDictionary<string, Color> Colors => colors;
+    public IReadOnlyDictionary<string, Vector4> Vectors => vectors;
+    public IReadOnlyDictionary<string, Texture?> Textures => textures;
+
+    /// <summary>Releases the material; renderers that still use it draw nothing until given another.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+            return;
+        IsDestroyed = true;
+        Version++;
+        if (Runtime.HasCurrent)
+            Runtime.Current.RenderWorld.MaterialDestroyed(this);
+    }
+
+    /// <summary>The backend's per-material state; the engine never reads it.</summary>
+    internal object? BackendHandle { get; set; }
+}

@@ -1,0 +1,326 @@
+using System.Numerics;
+
+namespace Frostsmash.Engine.Rendering;
+
+public enum EmitterShape
+{
+    /// <summary>From inside a ball, in every direction.</summary>
+    Sphere,
+    /// <summary>From inside the upper half of a ball, upwards and outwards.</summary>
+    Hemisphere,
+    /// <summary>From a disc, within <see cref="ParticleSystem.coneAngle"/> of the object's up axis.</summary>
+    Cone,
+}
+
+/// <summary>Particles emitted at once, <see cref="time"/> seconds into each cycle of the system.</summary>
+public sealed class ParticleBurst
+{
+    public float time;
+    public int count = 10;
+}
+
+/// <summary>
+/// Camera-facing particles simulated by the engine and drawn by the backend. While playing, it
+/// emits <see cref="rateOverTime"/> particles a second and its <see cref="bursts"/>; each particle
+/// lives its lifetime, moves with its speed, falls with <see cref="gravity"/>, and changes size and
+/// colour over its life. A system that does not loop stops emitting after <see cref="duration"/>.
+/// <see cref="Stop"/> ends the emission and lets live particles finish.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    public float duration = 1f;
+    public bool looping = true;
+    public bool playOnEnable = true;
+    public float lifetimeMin = 1f, lifetimeMax = 1f;
+    public float speedMin = 2f, speedMax = 2f;
+    public float sizeMin = 0.2f, sizeMax = 0.2f;
+    /// <summary>Size at the end of a particle's life, relative to its start size.</summary>
+    public float endSize = 1f;
+    public Color startColor = Color.White;
+    public Color endColor = Color.White.WithAlpha(0f);
+    /// <summary>Multiplies the world's gravity (9.81 m/s² down); 0 floats.</summary>
+    public float gravity;
+    /// <summary>Share of the speed lost per second.</summary>
+    public float drag;
+    public float rateOverTime = 10f;
+    public List<ParticleBurst> bursts = new();
+    public EmitterShape shape = EmitterShape.Cone;
+    public float radius = 0.1f;
+    public float coneAngle = 25f;
+    public int maxParticles = 1000;
+    /// <summary>Particles stay where they were emitted when true; they move with the object when false.</summary>
+    public bool worldSpace = true;
+    public bool additive;
+    /// <summary>The particle's picture; none: a soft round dot.</summary>
+    public Texture? texture;
+
+    Particle[] particles = Array.Empty<Particle>();
+    uint rng;
+    float cycleTime, emitDebt;
+    int nextBurst;
+
+    public bool IsPlaying { get; private set; }
+    public bool IsEmitting { get; private set; }
+    public int ParticleCount { get; private set; }
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, ParticleCount);
+
+    /// <summary>True while it emits or any particle lives, here or (with children) below.</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        if (IsEmitting || ParticleCount > 0)
+            return true;
+        if (withChildren)
+            foreach (var child in GetComponentsInChildren<ParticleSystem>())
+                if (child != this && (child.IsEmitting || child.ParticleCount > 0))
+                    return true;
+        return false;
+    }
+
+    public void Play(bool withChildren = true)
+    {
+        ForSelfAndChildren(withChildren, static p => p.PlayOne());
+    }
+
+    /// <summary>Ends the emission; live particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool withChildren = true, bool clear = false)
+    {
+        ForSelfAndChildren(withChildren, p =>
+        {
+            p.IsEmitting = false;
+            if (clear)
+                p.ParticleCount = 0;
+            p.IsPlaying = p.ParticleCount > 0;
+        });
+    }
+
+    public void Clear(bool withChildren = true) => ForSelfAndChildren(withChildren, static p => p.ParticleCount = 0);
+
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    public void Emit(int count)
+    {
+        EnsureRandom();
+        for (int i = 0; i < count; i++)
+            Spawn();
+        if (ParticleCount > 0)
+            IsPlaying = true;
+    }
+
+    void PlayOne()
+    {
+        EnsureRandom();
+        if (IsEmitting)
+            return;
+        IsPlaying = IsEmitting = true;
+        bursts.Sort(static (a, b) => a.time.CompareTo(b.time));
+        cycleTime = 0f;
+        emitDebt = 0f;
+        nextBurst = 0;
+    }
+
+    void ForSelfAndChildren(bool withChildren, Action<ParticleSystem> action)
+    {
+        if (!withChildren)
+        {
+            action(this);
+            return;
+        }
+        foreach (var p in SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            action(p);
+    }
+
+    protected override void OnEnabled()
+    {
+        RenderWorld.Of(this).Add(this);
+        if (playOnEnable)
+            PlayOne();
+    }
+
+    protected override void OnDisabled()
+    {
+        RenderWorld.Of(this).Remove(this);
+        IsPlaying = IsEmitting = false;
+        ParticleCount = 0;
+    }
+
+    /// <summary>Advances the system by <paramref name="dt"/> seconds of game time.</summary>
+    internal void Simulate(float dt)
+    {
+        if (!IsPlaying || dt <= 0f)
+            return;
+        Age(dt);
+        if (IsEmitting)
+            EmitFor(dt);
+        if (!IsEmitting && ParticleCount == 0)
+            IsPlaying = false;
+    }
+
+    void EmitFor(float dt)
+    {
+        float cycle = MathF.Max(duration, 1e-3f);
+        float remaining = dt;
+        while (remaining > 0f)
+        {
+            float step = MathF.Min(remaining, cycle - cycleTime);
+            float start = cycleTime, stop = cycleTime + step;
+            // A particle made at cycle time t has lived (stop - t) plus the rest of the frame.
+            float after = remaining - step;
+            while (nextBurst < bursts.Count && bursts[nextBurst].time < stop)
+            {
+                var burst = bursts[nextBurst++];
+                float age = stop - MathF.Max(burst.time, start) + after;
+                for (int i = 0; i < burst.count; i++)
+                    SpawnAged(age);
+            }
+            emitDebt += rateOverTime * step;
+            int n = (int)(emitDebt + 1e-4f);
+            emitDebt -= n;
+            for (int i = 0; i < n; i++)
+                SpawnAged(step * (1f - (i + 1f) / n) + after);
+            cycleTime = stop;
+            remaining = after;
+            if (cycleTime >= cycle)
+            {
+                if (!looping)
+                {
+                    IsEmitting = false;
+                    return;
+                }
+                cycleTime = 0f;
+                nextBurst = 0;
+            }
+        }
+    }
+
+    void SpawnAged(float age)
+    {
+        int index = Spawn();
+        if (index >= 0 && age > 0f)
+            Step(ref particles[index], age);
+    }
+
+    int Spawn()
+    {
+        if (ParticleCount >= maxParticles)
+            return -1;
+        if (ParticleCount == particles.Length)
+            Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
+        var (offset, direction) = ShapeSample();
+        float speed = Range(speedMin, speedMax);
+        var p = new Particle
+        {
+            Lifetime = MathF.Max(1e-3f, Range(lifetimeMin, lifetimeMax)),
+            StartSize = Range(sizeMin, sizeMax),
+            Position = offset,
+            Velocity = direction * speed,
+        };
+        if (worldSpace)
+        {
+            var m = Transform.LocalToWorldMatrix;
+            var rotation = Transform.Rotation;
+            p.Position = Vector3.Transform(offset, m);
+            p.Velocity = Vector3.Transform(p.Velocity, rotation);
+        }
+        particles[ParticleCount] = p;
+        return ParticleCount++;
+    }
+
+    (Vector3 Offset, Vector3 Direction) ShapeSample()
+    {
+        switch (shape)
+        {
+            case EmitterShape.Sphere:
+            case EmitterShape.Hemisphere:
+            {
+                var d = RandomDirection();
+                if (shape == EmitterShape.Hemisphere)
+                    d.Y = MathF.Abs(d.Y);
+                return (d * radius * MathF.Cbrt(Next()), d);
+            }
+            default:
+            {
+                float a = Next() * 2f * MathF.PI, r = radius * MathF.Sqrt(Next());
+                var offset = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                float spread = coneAngle * MathF.PI / 180f * MathF.Sqrt(Next());
+                float b = Next() * 2f * MathF.PI;
+                var d = new Vector3(MathF.Sin(spread) * MathF.Cos(b), MathF.Cos(spread), MathF.Sin(spread) * MathF.Sin(b));
+                return (offset, d);
+            }
+        }
+    }
+
+    void Age(float dt)
+    {
+        for (int i = 0; i < ParticleCount;)
+        {
+            ref var p = ref particles[i];
+            Step(ref p, dt);
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--ParticleCount]; // order does not matter
+                continue;
+            }
+            i++;
+        }
+    }
+
+    void Step(ref Particle p, float dt)
+    {
+        p.Age += dt;
+        p.Velocity.Y -= 9.81f * gravity * dt;
+        if (drag > 0f)
+            p.Velocity *= MathF.Max(0f, 1f - drag * dt);
+        p.Position += p.Velocity * dt;
+    }
+
+    /// <summary>Where a particle is drawn this frame, in world space.</summary>
+    public Vector3 WorldPosition(in Particle p) => worldSpace ? p.Position : Vector3.Transform(p.Position, Transform.LocalToWorldMatrix);
+
+    public float SizeOf(in Particle p) => p.StartSize * (1f + (endSize - 1f) * p.Age / p.Lifetime);
+
+    public Color ColorOf(in Particle p) => Color.Lerp(startColor, endColor, p.Age / p.Lifetime);
+
+    void EnsureRandom()
+    {
+        if (rng == 0)
+            rng = (uint)(RenderWorld.Of(this).NextParticleSeed() * 2654435761u) | 1u;
+    }
+
+    float Next()
+    {
+        rng ^= rng << 13;
+        rng ^= rng >> 17;
+        rng ^= rng << 5;
+        return (rng >> 8) / 16777216f;
+    }
+
+    float Range(float min, float max) => min + (max - min) * Next();
+
+    Vector3 RandomDirection()
+    {
+        float z = Next() * 2f - 1f, a = Next() * 2f * MathF.PI, r = MathF.Sqrt(1f - z * z);
+        return new Vector3(r * MathF.Cos(a), z, r * MathF.Sin(a));
+    }
+}
+
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float StartSize;
+}
+
+/// <summary>Advances every playing particle system once a frame by the frame's game time.</summary>
+internal sealed class ParticleUpdater : IFrameSystem
+{
+    public FrameStage Stage => FrameStage.Camera;
+
+    public void Run(Runtime runtime)
+    {
+        var systems = runtime.RenderWorld.ParticleSystems;
+        float dt = runtime.Clock.DeltaTime;
+        for (int i = 0; i < systems.Count; i++)
+            systems[i].Simulate(dt);
+    }
+}

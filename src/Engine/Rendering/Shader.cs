@@ -1,0 +1,25 @@
+namespace Frostsmash.Engine.Rendering;
+
+/// <summary>
+/// A GLSL 330 program for a <see cref="Material"/> of kind <see cref="MaterialKind.Custom"/>, such as
+/// a full-screen pass. Either stage may be left empty to use the backend's default. A full-screen
+/// pass samples the frame as <c>uniform sampler2D _MainTex;</c> at <c>in vec2 fragTexCoord;</c> and
+/// writes <c>out vec4 finalColor;</c>; every named material property is a uniform of the same name.
+/// </summary>
+public sealed class Shader : Asset
+{
+    public string vertexSource = "";
+    public string fragmentSource = "";
+
+    public Shader() { }
+
+    public Shader(string name, string fragmentSource, string vertexSource = "")
+    {
+        Name = name;
+        this.fragmentSource = fragmentSource;
+        this.vertexSource = vertexSource;
+    }
+
+    /// <summary>The backend's compiled program; the engine never reads it.</summary>
+    internal object? BackendHandle { get; set; }
+}

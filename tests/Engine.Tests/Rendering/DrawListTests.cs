@@ -1,0 +1,136 @@
+using System.Numerics;
+using Frostsmash.Engine.Rendering;
+
+namespace Frostsmash.Engine.Tests.Rendering;
+
+public class DrawListTests
+{
+    [Theory]
+    [InlineData(PrimitiveShape.Box)]
+    [InlineData(PrimitiveShape.Sphere)]
+    [InlineData(PrimitiveShape.Capsule)]
+    [InlineData(PrimitiveShape.Cylinder)]
+    [InlineData(PrimitiveShape.Cone)]
+    [InlineData(PrimitiveShape.Plane)]
+    [InlineData(PrimitiveShape.Hemisphere)]
+    public void Primitive_triangles_face_outwards_and_fit_their_documented_size(PrimitiveShape shape)
+    {
+        var g = Mesh.Primitive(shape).Geometry;
+        Assert.NotEmpty(g.Indices);
+        for (int t = 0; t < g.Indices.Length; t += 3)
+        {
+            Vector3 a = g.Vertices[g.Indices[t]], b = g.Vertices[g.Indices[t + 1]], c = g.Vertices[g.Indices[t + 2]];
+            var face = Vector3.Cross(c - a, b - a);
+            Assert.True(face.LengthSquared() > 1e-12f, $"degenerate triangle {t / 3}");
+            var normal = g.Normals[g.Indices[t]] + g.Normals[g.Indices[t + 1]] + g.Normals[g.Indices[t + 2]];
+            Assert.True(Vector3.Dot(face, normal) > 0, $"triangle {t / 3} of {shape} faces inwards");
+        }
+        var size = g.Max - g.Min;
+        var expected = shape switch
+        {
+            PrimitiveShape.Capsule or PrimitiveShape.Cylinder => new Vector3(1, 2, 1),
+            PrimitiveShape.Plane => new Vector3(1, 0, 1),
+            PrimitiveShape.Hemisphere => new Vector3(1, 0.5f, 1),
+            _ => Vector3.One,
+        };
+        Assert.True(Vector3.Distance(size, expected) < 0.02f, $"{shape} is {size}");
+    }
+
+    [Fact]
+    public void A_custom_mesh_gets_flat_normals_and_bad_indices_are_named()
+    {
+        var tri = new Mesh("Shard", new[] { Vector3.Zero, Vector3.UnitY, Vector3.UnitX }, new[] { 0, 1, 2 });
+        Assert.Equal(Vector3.UnitZ, tri.Geometry.Normals[0]);
+        var e = Assert.Throws<InvalidDataException>(() => new Mesh("Bad", new[] { Vector3.Zero }, new[] { 0, 1, 2 }));
+        Assert.Contains("Bad", e.Message);
+    }
+
+    [Fact]
+    public void A_convex_piece_is_wound_outwards_whatever_order_its_triangles_come_in()
+    {
+        // A tetrahedron with one face given inside out.
+        var v = new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 0), new Vector3(0, 0, 1) };
+        var piece = Mesh.FromConvexPiece("Shard", v, new[] { 0, 1, 2, 0, 2, 3, 0, 3, 1, 1, 3, 2 });
+        var g = piece.Geometry;
+        var centre = new Vector3(0.25f);
+        for (int t = 0; t < g.Indices.Length; t += 3)
+            Assert.True(Vector3.Dot(g.Normals[g.Indices[t]], g.Vertices[g.Indices[t]] - centre) > 0);
+    }
+
+    [Fact]
+    public void Equal_meshes_and_materials_become_one_draw_and_translucent_ones_sort_far_to_near()
+    {
+        var renderer = new HeadlessRenderer();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
+        SceneObject.Create("Camera").AddComponent<Camera>();
+        var red = Material.Create("Red", MaterialKind.Lit, new Color(1, 0, 0));
+        var ice = new Material { kind = MaterialKind.Ice, color = new Color(0.7f, 0.9f, 1f, 0.55f) };
+        for (int i = 0; i < 300; i++)
+        {
+            var r = SceneObject.Create($"Box {i}").AddComponent<MeshRenderer>();
+            r.mesh = Mesh.Box;
+            r.material = red;
+        }
+        var near = Translucent("Near", 2f, ice);
+        var far = Translucent("Far", 9f, ice);
+        host.Step();
+        Assert.Equal(300, Assert.Single(renderer.LastQueue.Opaque).Count);
+        Assert.Equal(3, renderer.DrawCalls);
+        Assert.Same(far.material, renderer.LastQueue.Translucent[0].Material);
+        Assert.Equal(9f, renderer.LastQueue.Translucent[0].World.M43);
+
+        // Hidden renderers are not drawn; a swapped shared material takes effect the next frame.
+        near.Enabled = false;
+        far.SharedMaterial = red;
+        host.Step();
+        Assert.Empty(renderer.LastQueue.Translucent);
+        Assert.Equal(2, renderer.LastQueue.Opaque.Count);
+        Assert.Same(red, renderer.LastQueue.Opaque.Single(b => b.Mesh == Mesh.Sphere).Material);
+    }
+
+    static MeshRenderer Translucent(string name, float z, Material material)
+    {
+        var r = SceneObject.Create(name).AddComponent<MeshRenderer>();
+        r.Transform.Position = new Vector3(0, 0, z);
+        r.mesh = Mesh.Sphere;
+        r.material = material;
+        return r;
+    }
+
+    [Fact]
+    public void A_skinned_body_follows_its_bones_and_disabling_it_hides_every_part()
+    {
+        var renderer = new HeadlessRenderer();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
+        SceneObject.Create("Camera").AddComponent<Camera>();
+        var body = SceneObject.Create("Body");
+        var arm = SceneObject.Create("Arm", body.Transform);
+        arm.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var skin = body.AddComponent<SkinnedMeshRenderer>();
+        skin.material = Material.Create("Skin", MaterialKind.Lit, Color.White);
+        skin.parts.Add(new BodyPart { bone = body.Transform, mesh = Mesh.Capsule });
+        skin.parts.Add(new BodyPart { bone = arm.Transform, mesh = Mesh.Sphere, position = new Vector3(0, -0.5f, 0) });
+        host.Step();
+        Assert.Equal(2, renderer.DrawCalls);
+        body.Transform.Position = new Vector3(0, 3, 0);
+        host.Step();
+        var sphere = renderer.LastQueue.Opaque.Single(b => b.Mesh == Mesh.Sphere).Worlds[0];
+        Assert.Equal(new Vector3(1, 2.5f, 0), new Vector3(sphere.M41, sphere.M42, sphere.M43));
+
+        skin.Enabled = false;
+        host.Step();
+        Assert.Equal(0, renderer.DrawCalls);
+    }
+
+    [Fact]
+    public void The_haptics_switch_silences_every_pulse()
+    {
+        using var host = new HeadlessHost();
+        Haptics.MediumPulse();
+        Haptics.Enabled = false;
+        Haptics.LightPulse();
+        Haptics.MediumPulse();
+        Assert.Equal(1, host.Runtime.Haptics.PlayedCount);
+        Assert.Equal(HapticPulse.Medium, host.Runtime.Haptics.LastPlayed);
+    }
+}
