@@ -128,7 +128,7 @@ public sealed class ContentErrorTests : IDisposable
 
         var error = Assert.Throws<ContentException>(() => host.Runtime.Content.LoadPrefab("prefabs/Loop"));
 
-        Assert.Contains("contains an instance of itself", error.Message);
+        Assert.Contains("part of its own contents", error.Message);
         Assert.Equal(["prefabs/Loop.json at $.root.children[0].prefab"], error.RequiredBy);
     }
 
