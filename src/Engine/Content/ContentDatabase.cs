@@ -136,7 +136,7 @@ public sealed class ContentDatabase
         if (prefabs.TryGetValue(path, out var cached))
             return cached;
         if (batch!.PrefabsInProgress.ContainsKey(path))
-            throw new ContentException(path + ".json", "$.root", "the prefab contains an instance of itself");
+            throw new ContentException(path + ".json", "$.root", "the prefab is part of its own contents: an instance of it is reached while it is still being read");
         using var document = Open(path, "prefab");
         var root = document.RootElement;
         var reader = ContentReader.ForPrefab(this, path);

@@ -21,6 +21,10 @@ sealed partial class ContentReader
         if (e.ValueKind != JsonValueKind.Object)
             throw Expected(path, expected, e);
         var target = ReadTarget(e, path, expected);
+        // A component field that names only the object means that object's component of the field's type.
+        if (target is SceneObject obj && typeof(Component).IsAssignableFrom(type))
+            target = (type.IsAssignableFrom(typeof(Transform)) ? obj.Transform : FirstComponent(obj, type))
+                ?? throw Fail(path, $"\"{obj.Path}\" has no {type.Name}");
         if (!type.IsInstanceOfType(target))
             throw Fail(path, $"expected a {type.Name}, found {Describe(target)}");
         return target;
