@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
+using Frostsmash.Engine.Raylib;
 using Frostsmash.Engine.Raylib.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -30,7 +31,9 @@ using var runtime = new Runtime(1);
 runtime.UseContent(ContentPaths.FindRoot() ?? throw new DirectoryNotFoundException("No content folder above the working directory."));
 runtime.InputSource = new MouseInput();
 runtime.Scene.Add(runtime.Content.LoadPrefab(prefab));
-var overlay = new UiOverlayPass();
+var fonts = new FontLibrary();
+var textures = new GpuTextures();
+var overlay = new UiOverlayPass(fonts, textures);
 
 for (int frame = 1; !RL.WindowShouldClose() && (frames == 0 || frame <= frames); frame++)
 {
@@ -49,7 +52,9 @@ for (int frame = 1; !RL.WindowShouldClose() && (frames == 0 || frame <= frames);
     }
     RL.EndDrawing();
 }
-overlay.Dispose(); // GPU resources go while the window still exists
+// GPU resources go while the window still exists
+fonts.Dispose();
+textures.Dispose();
 RL.CloseWindow();
 return 0;
 
