@@ -39,6 +39,7 @@ public class ContentLoadingTests
         var tally = host.Runtime.Content.LoadAsset<Tally>("data/Tally");
 
         Assert.Same(tally, host.Runtime.Content.LoadAsset<Tally>("data/Tally"));
+        Assert.Equal(["data/Loop", "data/Tally"], host.Runtime.Content.List("data"));
         Assert.Equal(("Tally", "data/Tally", 3), (tally.Name, tally.ContentPath, tally.value));
         Assert.Equal(4, tally.next!.value);
         Assert.Same(tally, tally.next.next);
@@ -88,8 +89,9 @@ public class ContentLoadingTests
 
         walker.onArrive.Invoke();
         walker.onScore.Invoke(12);
+        walker.onPoints.Invoke(5);
 
-        Assert.Equal(["Open", "Score(12)", "SetLevel(7)", "Open"], walker.latch!.Calls);
+        Assert.Equal(["Open", "Score(12)", "SetLevel(7)", "Open", "Score(5)"], walker.latch!.Calls);
     }
 
     [Fact]
