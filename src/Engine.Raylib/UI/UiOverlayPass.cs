@@ -37,8 +37,7 @@ public sealed class UiOverlayPass(FontLibrary fontLibrary, GpuTextures textures)
                 DrawText(c, screenHeight);
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling(); // raylib's default; depth testing stays off, as in any 2D drawing
     }
 
     void DrawQuad(in UiDrawCommand c, int screenHeight)

@@ -7,7 +7,7 @@ namespace Frostsmash.Engine.UI;
 /// <summary>
 /// The demo canvas's one piece of code: it writes what the widgets report into a status line and
 /// bends the demo's line with the slider, so every widget visibly answers the mouse. It also gives
-/// the raw image a texture made here, since a raw image shows textures rather than sprites.
+/// the raw image a texture made here when none is authored (a scene may show a camera's picture there).
 /// </summary>
 public sealed class UiDemoReadout : Behaviour
 {
@@ -36,8 +36,8 @@ public sealed class UiDemoReadout : Behaviour
     protected override void OnCreated()
     {
         ShapeWave();
-        if (rawImage.IsAlive())
-            rawImage!.Texture = Gradient();
+        if (rawImage.IsAlive() && rawImage!.Texture is null)
+            rawImage.Texture = Gradient();
         if (grid.IsAlive())
         {
             // Every cell reports itself, however many the grid holds.
