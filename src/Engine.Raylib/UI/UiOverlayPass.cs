@@ -1,5 +1,4 @@
 using System.Numerics;
-using Frostsmash.Engine.Rendering;
 using Frostsmash.Engine.UI;
 using Raylib_cs;
 using EngineColor = Frostsmash.Engine.Color;
@@ -11,14 +10,13 @@ namespace Frostsmash.Engine.Raylib.UI;
 /// <summary>
 /// Draws the UI over the finished frame: the runtime's <see cref="UiSystem"/> lists its draw
 /// commands (y up) and this pass turns them into rlgl quads and font glyphs (y down). It also hands
-/// the UI its font measurer, so layout and drawing agree. Add it to the desktop renderer's overlay
-/// passes; create it after the window is open.
+/// the UI its font measurer, so layout and drawing agree. Add it to the desktop host's overlay
+/// passes: <c>host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures))</c>.
 /// </summary>
-public sealed class UiOverlayPass : IOverlayPass, IDisposable
+public sealed class UiOverlayPass(FontLibrary fontLibrary, GpuTextures textures) : IOverlayPass
 {
     readonly UiDrawList list = new();
-    readonly Dictionary<PixelTexture, (Texture2D Texture, int Version)> uploaded = new();
-    readonly UiFonts fonts = new();
+    readonly UiFonts fonts = new(fontLibrary);
     int[] codepoints = new int[256];
 
     public int Order => 100;
@@ -39,8 +37,7 @@ public sealed class UiOverlayPass : IOverlayPass, IDisposable
                 DrawText(c, screenHeight);
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling(); // raylib's default; depth testing stays off, as in any 2D drawing
     }
 
     void DrawQuad(in UiDrawCommand c, int screenHeight)
@@ -67,43 +64,16 @@ public sealed class UiOverlayPass : IOverlayPass, IDisposable
 
     static byte Byte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
-    (uint Id, bool FlipV) TextureOf(EngineTexture? texture)
-    {
-        switch (texture)
-        {
-            case PixelTexture pixels:
-                return (Upload(pixels).Id, false);
-            case EngineRenderTexture target when target.BackendHandle is RenderTexture2D rt:
-                return (rt.Texture.Id, true); // render targets hold their picture bottom row first
-            default:
-                return (Rlgl.GetTextureIdDefault(), false);
-        }
-    }
-
-    unsafe Texture2D Upload(PixelTexture texture)
-    {
-        if (uploaded.TryGetValue(texture, out var known) && known.Version == texture.Version
-            && known.Texture.Width == texture.Width && known.Texture.Height == texture.Height)
-            return known.Texture;
-        if (uploaded.ContainsKey(texture))
-            Raylib_cs.Raylib.UnloadTexture(known.Texture);
-        Texture2D made;
-        fixed (byte* p = texture.Rgba)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            made = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
-        Raylib_cs.Raylib.SetTextureFilter(made, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        Raylib_cs.Raylib.SetTextureWrap(made, TextureWrap.Clamp);
-        uploaded[texture] = (made, texture.Version);
-        return made;
-    }
+    (uint Id, bool FlipV) TextureOf(EngineTexture? texture) =>
+        texture is null
+            ? (Rlgl.GetTextureIdDefault(), false)
+            : (textures.Get(texture).Id, texture is EngineRenderTexture); // render targets hold their picture bottom row first
 
     unsafe void DrawText(in UiDrawCommand c, int screenHeight)
     {
         var label = c.Text!;
-        var font = fonts.For(label.Font);
         var source = label.Value;
+        var font = fonts.For(source, label.Font, c.FontSize);
         int length = Math.Min(c.Length, source.Length - c.Start);
         if (length <= 0)
             return;
@@ -126,13 +96,5 @@ public sealed class UiOverlayPass : IOverlayPass, IDisposable
         fixed (int* p = codepoints)
             Raylib_cs.Raylib.DrawTextCodepoints(font, p, count, Vector2.Zero, c.FontSize, 0f, color);
         Rlgl.PopMatrix();
-    }
-
-    public void Dispose()
-    {
-        foreach (var (texture, _) in uploaded.Values)
-            Raylib_cs.Raylib.UnloadTexture(texture);
-        uploaded.Clear();
-        fonts.Dispose();
     }
 }

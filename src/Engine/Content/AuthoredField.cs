@@ -9,7 +9,11 @@ public sealed class AuthoredField
     {
         Field = field;
         Attributes = field.GetCustomAttributes(inherit: true).Cast<Attribute>().ToArray();
+        CopyKind = ValueKinds.CopyKindOf(field.FieldType);
     }
+
+    /// <summary>How a copy of a template carries this field's value.</summary>
+    internal CopyKind CopyKind { get; }
 
     public FieldInfo Field { get; }
     public string Name => Field.Name;

@@ -34,7 +34,7 @@ public sealed class Callback
         if (method is not null && target is not null && method.DeclaringType!.IsInstanceOfType(target))
         {
             copy.method = method;
-            copy.arguments = method.GetParameters().Length == 0 ? [] : new object?[1];
+            copy.arguments = arguments!.Length == 0 ? [] : new object?[1];
         }
         return copy;
     }

@@ -75,7 +75,7 @@ public sealed class ContentDatabase
         using var document = Open(path, "scene");
         var root = document.RootElement;
         var reader = ContentReader.ForScene(this, path);
-        Check(reader, root, "a scene", "kind", "objects");
+        reader.CheckTopLevelKeys(root, "a scene", "kind", "objects");
         if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw new ContentException(reader.File, "$.objects", "a scene needs \"objects\": an array of objects");
         int i = 0;
@@ -94,7 +94,7 @@ public sealed class ContentDatabase
         using var document = Open(path, "asset");
         var root = document.RootElement;
         var reader = ContentReader.ForAsset(this, path);
-        Check(reader, root, "an asset", "kind", "type", "fields");
+        reader.CheckTopLevelKeys(root, "an asset", "kind", "type", "fields");
         if (!root.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
             throw new ContentException(reader.File, "$.type", "an asset needs a \"type\": the name of an asset class");
         var typeName = typeElement.GetString()!;
@@ -136,11 +136,11 @@ public sealed class ContentDatabase
         if (prefabs.TryGetValue(path, out var cached))
             return cached;
         if (batch!.PrefabsInProgress.ContainsKey(path))
-            throw new ContentException(path + ".json", "$.root", "the prefab contains an instance of itself");
+            throw new ContentException(path + ".json", "$.root", "the prefab is part of its own contents: an instance of it is reached while it is still being read");
         using var document = Open(path, "prefab");
         var root = document.RootElement;
         var reader = ContentReader.ForPrefab(this, path);
-        Check(reader, root, "a prefab", "kind", "root");
+        reader.CheckTopLevelKeys(root, "a prefab", "kind", "root");
         if (!root.TryGetProperty("root", out var rootObject))
             throw new ContentException(reader.File, "$", "a prefab needs a \"root\" object");
         batch.PrefabsInProgress[path] = null;
@@ -200,8 +200,6 @@ public sealed class ContentDatabase
         }
         return document;
     }
-
-    static void Check(ContentReader reader, JsonElement root, string what, params string[] keys) => reader.CheckTopLevelKeys(root, what, keys);
 
     static string FirstSentence(string message)
     {

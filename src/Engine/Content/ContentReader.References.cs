@@ -21,6 +21,10 @@ sealed partial class ContentReader
         if (e.ValueKind != JsonValueKind.Object)
             throw Expected(path, expected, e);
         var target = ReadTarget(e, path, expected);
+        // A component field that names only the object means that object's component of the field's type.
+        if (target is SceneObject obj && typeof(Component).IsAssignableFrom(type))
+            target = (type.IsAssignableFrom(typeof(Transform)) ? obj.Transform : FirstComponent(obj, type))
+                ?? throw Fail(path, $"\"{obj.Path}\" has no {type.Name}");
         if (!type.IsInstanceOfType(target))
             throw Fail(path, $"expected a {type.Name}, found {Describe(target)}");
         return target;
@@ -113,11 +117,20 @@ sealed partial class ContentReader
             throw Fail(path, $"a field of type {type.Name} cannot be written in a content file; use CallbackList or CallbackList<T>");
         RequireArray(e, path, "an array of callbacks such as {\"target\": {\"ref\": \"Door\", \"component\": \"Door\"}, \"method\": \"Open\"}");
         var list = (CallbackListBase)Activator.CreateInstance(type)!;
-        var passedType = type.IsGenericType ? type.GetGenericArguments()[0] : null;
+        var passedType = PassedType(type);
         int i = 0;
         foreach (var item in e.EnumerateArray())
             list.Entries.Add(ReadCallback(item, passedType, Item(path, i++)));
         return list;
+    }
+
+    /// <summary>The value a typed list passes on, also for named lists such as <c>class IntCallbackList : CallbackList&lt;int&gt;</c>.</summary>
+    static Type? PassedType(Type listType)
+    {
+        for (var t = listType; t is not null; t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(CallbackList<>))
+                return t.GetGenericArguments()[0];
+        return null;
     }
 
     Callback ReadCallback(JsonElement e, Type? passedType, string path)

@@ -23,13 +23,12 @@ sealed partial class ContentReader
     ContentReader(ContentDatabase database, string contentPath, bool objectsAllowed, bool singleRoot)
     {
         this.database = database;
-        ContentPath = contentPath;
         File = contentPath + ".json";
         this.objectsAllowed = objectsAllowed;
         this.singleRoot = singleRoot;
     }
 
-    public string ContentPath { get; }
+    /// <summary>The file being read, relative to the content folder.</summary>
     public string File { get; }
 
     /// <summary>A reader for an asset file: its fields may name assets and prefabs but no objects.</summary>
@@ -53,12 +52,9 @@ sealed partial class ContentReader
     }
 
     /// <summary>Writes the "fields" of an asset file.</summary>
-    public void WriteAssetFields(Asset asset, JsonElement fields)
-    {
-        WriteFields(asset, fields, "$.fields");
-    }
+    public void WriteAssetFields(Asset asset, JsonElement fields) => WriteFields(asset, fields, "$.fields");
 
-    public void CheckTopLevelKeys(JsonElement root, string what, string[] keys) => CheckKeys(root, "$", what, keys);
+    public void CheckTopLevelKeys(JsonElement root, string what, params string[] keys) => CheckKeys(root, "$", what, keys);
 
     ContentException Fail(string jsonPath, string problem, Exception? inner = null) => new(File, jsonPath, problem, inner);
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Frostsmash.Engine.Content;
 
@@ -8,11 +10,15 @@ namespace Frostsmash.Engine.Content;
 /// pointed at the copy (objects, transforms, components, also inside lists, arrays, nested objects
 /// and callback entries); references to assets and to objects outside the tree are kept. Lists,
 /// arrays, nested plain objects and callback lists are copied, so a copy never shares them with its
-/// template; a value the template holds twice is copied once and held twice.
+/// template; a value the template holds twice is copied once and held twice. Other values are
+/// shared, as plain values are.
 /// </summary>
 sealed class ObjectCloner
 {
-    readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
+    static readonly ConcurrentDictionary<Type, Func<int, IList>> listFactories = new();
+    static readonly MethodInfo newList = typeof(ObjectCloner).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    readonly Dictionary<object, object> copies = new(32, ReferenceEqualityComparer.Instance);
     readonly List<(Component From, Component To)> components = new();
 
     ObjectCloner() { }
@@ -63,7 +69,15 @@ sealed class ObjectCloner
     void CopyFields(object from, object to)
     {
         foreach (var field in AuthoredFields.ForArray(from.GetType()))
-            field.SetValue(to, Copy(field.GetValue(from)));
+        {
+            var value = field.GetValue(from);
+            field.SetValue(to, field.CopyKind switch
+            {
+                CopyKind.AsIs => value,
+                CopyKind.Remapped => value is null ? null : copies.GetValueOrDefault(value, value),
+                _ => Copy(value),
+            });
+        }
     }
 
     object? Copy(object? value)
@@ -82,9 +96,8 @@ sealed class ObjectCloner
             return value;
         if (type.IsValueType)
         {
-            if (!ValueKinds.IsPlain(type))
-                return value;
-            CopyFields(value, value); // a boxed struct is already a copy; only its references need a fresh look
+            if (ValueKinds.IsPlain(type))
+                CopyFields(value, value); // a boxed struct is already a copy; only its references need a fresh look
             return value;
         }
         if (copies.TryGetValue(value, out var done))
@@ -96,13 +109,16 @@ sealed class ObjectCloner
             {
                 var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
                 copies[value] = copy;
-                for (int i = 0; i < array.Length; i++)
-                    copy.SetValue(Copy(array.GetValue(i)), i);
+                if (ValueKinds.CopyKindOf(type.GetElementType()!) == CopyKind.AsIs)
+                    Array.Copy(array, copy, array.Length);
+                else
+                    for (int i = 0; i < array.Length; i++)
+                        copy.SetValue(Copy(array.GetValue(i)), i);
                 return copy;
             }
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                var copy = listFactories.GetOrAdd(type, MakeListFactory)(list.Count);
                 copies[value] = copy;
                 foreach (var item in list)
                     copy.Add(Copy(item));
@@ -119,10 +135,15 @@ sealed class ObjectCloner
             }
         }
         if (!ValueKinds.IsPlain(type))
-            return value; // a library object such as a dictionary: shared, as a plain value would be
+            return value;
         var plain = Activator.CreateInstance(type, nonPublic: true)!;
         copies[value] = plain;
         CopyFields(value, plain);
         return plain;
     }
+
+    static Func<int, IList> MakeListFactory(Type listType) =>
+        newList.MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
+
+    static IList NewList<T>(int capacity) => new List<T>(capacity);
 }

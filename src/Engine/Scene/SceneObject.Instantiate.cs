@@ -12,8 +12,12 @@ public sealed partial class SceneObject
     /// to assets and outside objects are kept. The copy's created and enabled hooks have run when this
     /// returns. The template may be a loaded prefab or a live object of the scene.
     /// </summary>
-    public static SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
-        Attach(ObjectCloner.CloneDetached(Checked(template)), parent);
+    public static SceneObject Instantiate(SceneObject template, Transform? parent = null)
+    {
+        var copy = ObjectCloner.CloneDetached(Checked(template));
+        KeepWorldPose(template, copy, parent);
+        return Attach(copy, parent);
+    }
 
     /// <summary>As <see cref="Instantiate(SceneObject, Transform?)"/>, placing the copy at a world position and rotation.</summary>
     public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -28,6 +32,7 @@ public sealed partial class SceneObject
     {
         ArgumentNullException.ThrowIfNull(template);
         var copy = ObjectCloner.CloneDetached(Checked(template.SceneObject), out var cloner);
+        KeepWorldPose(template.SceneObject, copy, parent);
         Attach(copy, parent);
         return cloner.CopyOf(template);
     }
@@ -48,6 +53,16 @@ public sealed partial class SceneObject
         if (template.IsDestroyed)
             throw new ArgumentException($"Cannot copy '{template.Name}': it was destroyed.", nameof(template));
         return template;
+    }
+
+    // A copy of a child object made at the top level stands where the original stands.
+    static void KeepWorldPose(SceneObject template, SceneObject copy, Transform? parent)
+    {
+        if (parent is not null || template.Transform.Parent is null)
+            return;
+        copy.Transform.LocalPosition = template.Transform.Position;
+        copy.Transform.LocalRotation = template.Transform.Rotation;
+        copy.Transform.LocalScale = template.Transform.LossyScale;
     }
 
     // The pose is set while the copy is still detached, so its hooks already see where it stands.

@@ -6,8 +6,12 @@ namespace Frostsmash.Engine.UI;
 /// </summary>
 public interface ITextMeasurer
 {
-    /// <summary>The advance width of <paramref name="text"/> at <paramref name="fontSize"/> (canvas units).</summary>
-    float MeasureWidth(ReadOnlySpan<char> text, string font, float fontSize);
+    /// <summary>
+    /// The advance width of the <paramref name="length"/> characters of <paramref name="text"/> from
+    /// <paramref name="start"/>, at <paramref name="fontSize"/> (canvas units). The whole text is given
+    /// so a backend can choose one face that covers all of it.
+    /// </summary>
+    float MeasureWidth(string text, int start, int length, string font, float fontSize);
 
     /// <summary>The distance between two lines' tops at <paramref name="fontSize"/>.</summary>
     float LineHeight(string font, float fontSize);
@@ -18,6 +22,6 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public static readonly ApproximateTextMeasurer Instance = new();
 
-    public float MeasureWidth(ReadOnlySpan<char> text, string font, float fontSize) => text.Length * fontSize * 0.5f;
+    public float MeasureWidth(string text, int start, int length, string font, float fontSize) => length * fontSize * 0.5f;
     public float LineHeight(string font, float fontSize) => fontSize * 1.2f;
 }

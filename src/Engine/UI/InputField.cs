@@ -208,7 +208,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
             }
             var line = lines[index];
             int before = Math.Clamp(CaretPosition - line.Start, 0, line.Length);
-            top = label.LineOrigin(measurer, index) + new Vector2(measurer.MeasureWidth(text.AsSpan(line.Start, before), label.Font, label.FontSize), 0f);
+            top = label.LineOrigin(measurer, index) + new Vector2(measurer.MeasureWidth(text, line.Start, before, label.Font, label.FontSize), 0f);
         }
         var caret = new Rect(top.X - CaretWidth * 0.5f, top.Y - lineHeight, CaretWidth, lineHeight);
         list.AddQuad(label.Transform.LocalToWorldMatrix, null, caret, Vector2.Zero, Vector2.One, label.DrawColor);

@@ -21,7 +21,7 @@ public static class TextLayout
             if (wrap)
                 WrapParagraph(text, start, end, measurer, font, fontSize, maxWidth, lines);
             else
-                lines.Add(new TextLine(start, end - start, measurer.MeasureWidth(text.AsSpan(start, end - start), font, fontSize)));
+                lines.Add(new TextLine(start, end - start, measurer.MeasureWidth(text, start, end - start, font, fontSize)));
             if (newline < 0)
                 return;
             start = newline + 1;
@@ -32,7 +32,7 @@ public static class TextLayout
     {
         while (true)
         {
-            float whole = m.MeasureWidth(text.AsSpan(start, end - start), font, size);
+            float whole = m.MeasureWidth(text, start, end - start, font, size);
             if (whole <= maxWidth || end - start <= 1)
             {
                 lines.Add(new TextLine(start, end - start, whole));
@@ -42,7 +42,7 @@ public static class TextLayout
             int lastBreak = -1;
             for (int i = start + 1; i <= end; i++)
             {
-                if (m.MeasureWidth(text.AsSpan(start, i - start), font, size) > maxWidth)
+                if (m.MeasureWidth(text, start, i - start, font, size) > maxWidth)
                     break;
                 fit = i;
                 if (i < end && text[i] == ' ')
@@ -52,7 +52,7 @@ public static class TextLayout
             int visibleEnd = cut;
             while (visibleEnd > start && text[visibleEnd - 1] == ' ')
                 visibleEnd--;
-            lines.Add(new TextLine(start, visibleEnd - start, m.MeasureWidth(text.AsSpan(start, visibleEnd - start), font, size)));
+            lines.Add(new TextLine(start, visibleEnd - start, m.MeasureWidth(text, start, visibleEnd - start, font, size)));
             start = cut;
             while (start < end && text[start] == ' ')
                 start++;

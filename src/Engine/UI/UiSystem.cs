@@ -173,8 +173,8 @@ public sealed class UiSystem : IFrameSystem
             if (!obj.ActiveSelf)
                 continue;
             var rect = obj.GetComponent<RectTransform>();
-            if (rect is null)
-                continue;
+            if (rect is null || obj.GetComponent<Canvas>() is not null)
+                continue; // not UI, or a canvas of its own that is laid out and drawn as one
             rect.Place(parentRect);
             Visit(obj, rect.LocalRect(parentRect.Size), alpha, blocks, interactable, collect);
         }

@@ -37,6 +37,7 @@ public sealed class ContentErrorTests : IDisposable
         { "not an object", """[1, 2]""", "$", "expected an object" },
         { "wrong file kind", """{"kind": "prefab", "root": {}}""", "$.kind", "expected \"kind\": \"scene\"" },
         { "unknown key", """{"kind": "scene", "objects": [{"nmae": "A"}]}""", "$.objects[0].nmae", "unknown key \"nmae\"" },
+        { "key written twice", """{"kind": "scene", "objects": [{"name": "A", "name": "B"}]}""", "$.objects[0].name", "written twice" },
         { "unknown type", """{"kind": "scene", "objects": [{"components": [{"type": "Jetpack"}]}]}""", "$.objects[0].components[0].type", "unknown component type \"Jetpack\"" },
         { "system type", """{"kind": "scene", "objects": [{"components": [{"type": "System.Diagnostics.Process"}]}]}""", "$.objects[0].components[0].type", "unknown component type" },
         { "unknown field", SceneWithFields("\"sped\": 1"), Fields + ".sped", "Walker has no authored field \"sped\"" },
@@ -127,7 +128,7 @@ public sealed class ContentErrorTests : IDisposable
 
         var error = Assert.Throws<ContentException>(() => host.Runtime.Content.LoadPrefab("prefabs/Loop"));
 
-        Assert.Contains("contains an instance of itself", error.Message);
+        Assert.Contains("part of its own contents", error.Message);
         Assert.Equal(["prefabs/Loop.json at $.root.children[0].prefab"], error.RequiredBy);
     }
 

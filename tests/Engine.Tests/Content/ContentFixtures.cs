@@ -55,6 +55,7 @@ public class Walker : Behaviour
     public SceneObject? spawn;
     public CallbackList onArrive = new();
     public CallbackList<int> onScore = new();
+    public PointsList onPoints = new();
     [Authored] float secret = 1f;
     [NotAuthored] public float skipped = 5f;
 
@@ -62,6 +63,9 @@ public class Walker : Behaviour
 
     protected override void OnCreated() => CreatedCount++;
 }
+
+/// <summary>A named typed callback list, as the framework declares them.</summary>
+public class PointsList : CallbackList<int>;
 
 /// <summary>A behaviour whose public methods authored callbacks call.</summary>
 public class Latch : Behaviour

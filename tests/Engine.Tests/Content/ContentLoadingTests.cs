@@ -39,6 +39,7 @@ public class ContentLoadingTests
         var tally = host.Runtime.Content.LoadAsset<Tally>("data/Tally");
 
         Assert.Same(tally, host.Runtime.Content.LoadAsset<Tally>("data/Tally"));
+        Assert.Equal(["data/Loop", "data/Tally"], host.Runtime.Content.List("data"));
         Assert.Equal(("Tally", "data/Tally", 3), (tally.Name, tally.ContentPath, tally.value));
         Assert.Equal(4, tally.next!.value);
         Assert.Same(tally, tally.next.next);
@@ -80,6 +81,20 @@ public class ContentLoadingTests
     }
 
     [Fact]
+    public void A_prefab_may_be_a_variant_of_another()
+    {
+        using var host = ContentFixtures.Host();
+        var captain = SceneObject.Instantiate(host.Runtime.Content.LoadPrefab("prefabs/Captain"));
+        var walker = captain.GetComponent<Walker>()!;
+
+        Assert.Equal(("Captain", new Vector3(2)), (captain.Name, captain.Transform.LocalScale));
+        Assert.Equal((3.5f, "captain"), (walker.speed, walker.label));
+        Assert.Same(captain.Transform.Find("Flag")!.SceneObject, walker.buddy);
+        Assert.Same(captain.Transform.Find("Body"), walker.target);
+        Assert.Equal(["Body", "Flag"], captain.Transform.Children.Select(c => c.SceneObject.Name));
+    }
+
+    [Fact]
     public void Authored_callbacks_run_in_list_order_with_their_arguments()
     {
         using var host = ContentFixtures.Host();
@@ -88,8 +103,9 @@ public class ContentLoadingTests
 
         walker.onArrive.Invoke();
         walker.onScore.Invoke(12);
+        walker.onPoints.Invoke(5);
 
-        Assert.Equal(["Open", "Score(12)", "SetLevel(7)", "Open"], walker.latch!.Calls);
+        Assert.Equal(["Open", "Score(12)", "SetLevel(7)", "Open", "Score(5)"], walker.latch!.Calls);
     }
 
     [Fact]

@@ -91,6 +91,14 @@ public class InstantiateTests
         Assert.False(copy.Enabled);
         Assert.False(copy.Transform.Find("Body/Hat")!.SceneObject.ActiveSelf);
         Assert.Same(copy.Transform.Find("Body"), copy.target);
+
+        // A child copied to the top level stands where the child stands.
+        live.Transform.Position = new Vector3(4, 0, 0);
+        var latch = live.Transform.Find("Body")!.SceneObject.GetComponent<Latch>()!;
+        var body = SceneObject.Instantiate(latch);
+        Assert.Null(body.Transform.Parent);
+        Assert.Equal(new Vector3(4, 1, 0), body.Transform.Position);
+        Assert.Equal("Body", body.Name);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Frostsmash.Engine;
+using Frostsmash.Engine.UI;
 using Frostsmash.Framework.Tests.Fixtures;
 using Tarnwick.Internal.BaseTemplate;
 using Tarnwick.Internal.BaseTemplate.Utils;
@@ -119,6 +121,33 @@ public sealed class BindingTests : IDisposable
 
         command.TriggerSetGameState();
         command.TriggerSetGameState();
+
+        Assert.Equal(["enter win", "exit win", "enter win"], journal);
+    }
+
+    [Fact]
+    public void A_state_button_sets_the_state_on_every_click()
+    {
+        Binding("win", 2, 0);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var buttonObject = new SceneObject("Win button");
+        buttonObject.Transform.SetParent(canvas.Transform, false);
+        buttonObject.AddComponent<RectTransform>().SizeDelta = new Vector2(2000, 3000);
+        buttonObject.AddComponent<Image>();
+        buttonObject.AddComponent<Button>();
+        buttonObject.AddComponent<SetGameStateButton>().With("stateIndex", 2);
+        host.Scene.Add(root);
+        host.Scene.Add(canvas);
+        host.Step();
+
+        for (int i = 0; i < 2; i++)
+        {
+            host.Press(270, 480);
+            host.Step();
+            host.Release();
+            host.Step();
+        }
 
         Assert.Equal(["enter win", "exit win", "enter win"], journal);
     }

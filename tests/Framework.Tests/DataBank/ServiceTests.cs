@@ -8,9 +8,9 @@ public class CountingService : Service<CountingService>
 {
     public int Starts, Updates, FixedUpdates;
 
-    public override void OnStart() => Starts++;
-    public override void OnUpdate() => Updates++;
-    public override void OnFixedUpdate() => FixedUpdates++;
+    protected override void OnStart() => Starts++;
+    protected override void OnUpdate() => Updates++;
+    protected override void OnFixedUpdate() => FixedUpdates++;
 }
 
 public sealed class ServiceTests : IDisposable

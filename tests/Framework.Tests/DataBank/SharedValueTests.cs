@@ -135,11 +135,31 @@ public class SharedValueTests
     }
 
     [Fact]
+    public void Writing_a_watched_value_every_frame_allocates_nothing()
+    {
+        // The virtual joystick writes its stick value every frame.
+        var stick = Authoring.Load<Vector2Data>("Stick");
+        int heard = 0;
+        stick.OnValueChange += _ => heard++;
+        stick.Value = Vector2.One;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            stick.Value = new Vector2(i, 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(101, heard);
+    }
+
+    [Fact]
     public void Reading_a_name_never_written_is_an_error()
     {
         var ex = Assert.Throws<KeyNotFoundException>(() => DataProvider<float>.GetValue("Nowhere"));
         Assert.Contains("Nowhere", ex.Message);
         Assert.False(DataProvider<float>.TryGetValue("Nowhere", out _));
+        // ToString is used by logs and debuggers, so it does not throw for an unwritten asset made in code.
+        Assert.Equal("Nowhere", new FloatData { Name = "Nowhere" }.ToString());
     }
 
     public static TheoryData<object, string> TextForms => new()

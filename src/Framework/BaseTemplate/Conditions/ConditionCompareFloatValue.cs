@@ -7,15 +7,6 @@ public class ConditionCompareFloatValue : Condition
     public CompareOperation operation;
     public float compareValue;
 
-    public override bool CheckCondition(GameContextBase context)
-    {
-        float value = context.GetValue<float>(attributeId);
-        return operation switch
-        {
-            CompareOperation.LessThan => value < compareValue,
-            CompareOperation.Equals => value == compareValue,
-            CompareOperation.MoreThan => value > compareValue,
-            _ => false,
-        };
-    }
+    public override bool CheckCondition(GameContextBase context) =>
+        operation.Holds(context.GetValue<float>(attributeId), compareValue);
 }

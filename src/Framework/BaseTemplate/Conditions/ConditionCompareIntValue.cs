@@ -7,15 +7,6 @@ public class ConditionCompareIntValue : Condition
     public CompareOperation operation;
     public int compareValue;
 
-    public override bool CheckCondition(GameContextBase context)
-    {
-        int value = context.GetValue<int>(attributeId);
-        return operation switch
-        {
-            CompareOperation.LessThan => value < compareValue,
-            CompareOperation.Equals => value == compareValue,
-            CompareOperation.MoreThan => value > compareValue,
-            _ => false,
-        };
-    }
+    public override bool CheckCondition(GameContextBase context) =>
+        operation.Holds(context.GetValue<int>(attributeId), compareValue);
 }

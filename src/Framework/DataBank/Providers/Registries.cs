@@ -7,13 +7,21 @@ namespace Tarnwick.Internal.DataBank;
 internal static class Registries
 {
     static readonly List<Action> clears = new();
+    static readonly List<Action> undos = new();
 
+    /// <summary>Registers how to empty a registry; for the registries themselves, once each.</summary>
     internal static void Track(Action clear) => clears.Add(clear);
 
-    /// <summary>Empties every value, handler and service registry.</summary>
+    /// <summary>Registers something to undo once at the next <see cref="ClearAll"/>, such as a subscription.</summary>
+    internal static void UndoOnClear(Action undo) => undos.Add(undo);
+
+    /// <summary>Empties every value, handler and service registry and drops the services' subscriptions.</summary>
     internal static void ClearAll()
     {
         foreach (var clear in clears)
             clear();
+        foreach (var undo in undos)
+            undo();
+        undos.Clear();
     }
 }

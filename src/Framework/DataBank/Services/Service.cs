@@ -17,14 +17,15 @@ public abstract class Service<T> : ServiceBase where T : class, IService
         anySceneLoaded = false;
         Runtime.SceneLoaded -= OnSceneLoaded;
         Runtime.SceneLoaded += OnSceneLoaded;
+        Registries.UndoOnClear(() => Runtime.SceneLoaded -= OnSceneLoaded);
         ServiceProvider<T>.Set(this as T ?? throw new InvalidOperationException($"{GetType().Name} must be a {typeof(T).Name} to register as one."));
     }
 
     protected override void OnLoaded() => OnEnable();
 
-    public abstract void OnStart();
-    public abstract void OnUpdate();
-    public abstract void OnFixedUpdate();
+    protected abstract void OnStart();
+    protected abstract void OnUpdate();
+    protected abstract void OnFixedUpdate();
 
     void OnSceneLoaded(Scene scene)
     {
