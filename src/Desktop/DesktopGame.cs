@@ -48,7 +48,7 @@ public static class DesktopGame
 
         // The UI: its event system runs in the frame loop, its overlay draws over the 3D frame.
         _ = Engine.UI.UiSystem.Of(runtime);
-        host.AddOverlay(new UiOverlayPass());
+        host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
         if (scene is "Sandbox")
             host.AddOverlay(new SandboxOverlay(host.Fonts, host.Textures));
 
