@@ -1,16 +1,38 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using Frostsmash.Desktop.Sandbox;
 using Frostsmash.Engine;
+using Frostsmash.Engine.Content;
+using Frostsmash.Engine.Persistence;
 using Frostsmash.Engine.Raylib;
+using Frostsmash.Engine.Raylib.UI;
 
 namespace Frostsmash.Desktop;
 
-/// <summary>Opens the window, loads the scene, wires the UI and runs until the window closes.</summary>
+/// <summary>
+/// The one place where the desktop build is put together: window, preferences, content, the UI's
+/// event system and overlay, and the scene; then it runs until the window closes.
+/// </summary>
 public static class DesktopGame
 {
     public static int Run(DesktopOptions options)
     {
+        var contentRoot = ContentPaths.FindRoot();
+        if (contentRoot is null)
+        {
+            Console.Error.WriteLine("frostsmash: the content folder (content/project.json) was not found beside the program or above it");
+            return 1;
+        }
+        var content = new ContentDatabase(contentRoot);
+        RegisterContentTypes();
+        var scene = options.Scene ?? (content.Exists("scenes/Game") ? "Game" : "Sandbox");
+        if (!content.Exists("scenes/" + scene))
+        {
+            Console.Error.WriteLine($"frostsmash: there is no scene '{scene}' (content/scenes/{scene}.json)");
+            return 2;
+        }
+
         using var host = DesktopHost.Open(new DesktopHostOptions
         {
             Width = options.Width,
@@ -19,9 +41,27 @@ public static class DesktopGame
             Seed = options.Seed ?? Environment.TickCount,
             Uncapped = options.Uncapped,
         });
-        var scene = options.Scene ?? "Sandbox";
-        if (!LoadScene(host, scene))
+        var runtime = host.Runtime;
+        runtime.Settings = content.Settings;
+        runtime.Preferences = PreferenceStore.OpenDefault(options.PrefsPath);
+        host.Exiting += () => SavePreferences(runtime);
+
+        // The UI: its event system runs in the frame loop, its overlay draws over the 3D frame.
+        _ = Engine.UI.UiSystem.Of(runtime);
+        host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
+        if (scene is "Sandbox")
+            host.AddOverlay(new SandboxOverlay(host.Fonts, host.Textures));
+
+        try
+        {
+            runtime.ReplaceScene(scene, content.LoadSceneObjects("scenes/" + scene));
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"frostsmash: {e.Message}");
             return 1;
+        }
+
         var stats = options.Stats ? new FrameStats(host) : null;
         host.Run(options.Frames, options.ScreenshotPath);
         stats?.Print();
@@ -33,17 +73,22 @@ public static class DesktopGame
         return 0;
     }
 
-    static bool LoadScene(DesktopHost host, string name)
+    static void RegisterContentTypes()
     {
-        switch (name)
+        foreach (var name in new[] { "Frostsmash.Framework", "Frostsmash.Game" })
+            ContentTypes.RegisterAssembly(Assembly.Load(name));
+        ContentTypes.RegisterAssembly(typeof(DesktopGame).Assembly);
+    }
+
+    static void SavePreferences(Runtime runtime)
+    {
+        try
         {
-            case "Sandbox":
-                host.Runtime.ReplaceScene("Sandbox", SandboxScene.Build());
-                host.AddOverlay(new SandboxOverlay(host.Fonts, host.Textures));
-                return true;
-            default:
-                Console.Error.WriteLine($"frostsmash: there is no scene '{name}'");
-                return false;
+            runtime.Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"frostsmash: your progress could not be saved: {e.Message}");
         }
     }
 

@@ -9,6 +9,7 @@ out vec3 fragWorld;
 out vec2 fragTexCoord;
 out vec4 fragLightPos;
 uniform mat4 lightVP;
+uniform vec2 uvScale;
 ";
 
     public const string SurfaceVertex = @"#version 330
@@ -23,7 +24,7 @@ void main() {
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     fragWorld = world.xyz;
     fragNormal = normalize(mat3(matNormal) * vertexNormal);
-    fragTexCoord = vertexTexCoord;
+    fragTexCoord = vertexTexCoord * uvScale;
     fragLightPos = lightVP * world;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
@@ -40,7 +41,7 @@ void main() {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
     fragWorld = world.xyz;
     fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-    fragTexCoord = vertexTexCoord;
+    fragTexCoord = vertexTexCoord * uvScale;
     fragLightPos = lightVP * world;
     gl_Position = mvp * world;
 }";

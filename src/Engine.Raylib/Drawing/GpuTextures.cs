@@ -63,7 +63,7 @@ public sealed class GpuTextures : IDisposable
                 entry.Texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
             }
             Raylib_cs.Raylib.SetTextureFilter(entry.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            Raylib_cs.Raylib.SetTextureWrap(entry.Texture, TextureWrap.Clamp);
+            Raylib_cs.Raylib.SetTextureWrap(entry.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             entry.Uploaded = true;
             entry.Width = texture.Width;
             entry.Height = texture.Height;

@@ -28,7 +28,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     readonly Dictionary<EngineMaterial, Raylib_cs.Material> materials = new();
     readonly HashSet<EngineRenderTexture?> drawnTo = new();
     readonly Texture2D particleDot;
+    const float CoarseBelowPixels = 48f;
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    Matrix4x4[] fine = new Matrix4x4[256], coarse = new Matrix4x4[256];
     string? capturePath;
     bool screenDrawn;
     Camera3D currentView;
@@ -121,7 +123,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
         Raylib_cs.Raylib.BeginMode3D(currentView);
         surfaces.SetFrame(sun, RlSpace.Point(camera.Transform.Position), shadowed ? shadows : null);
-        DrawOpaque();
+        DrawOpaque(camera);
         DrawTranslucent();
         DrawParticles(world, camera);
         Raylib_cs.Raylib.EndMode3D();
@@ -141,7 +143,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         {
             if (batch.CasterCount == 0)
                 continue;
-            DrawInstances(meshes.Get(batch.Mesh), shadows.DepthMaterial, shadows.DepthMaterialInstanced, batch.ShadowCasters);
+            DrawInstances(meshes.Get(batch.Mesh.Coarse), shadows.DepthMaterial, shadows.DepthMaterialInstanced, batch.ShadowCasters);
         }
         foreach (var t in queue.Translucent)
         {
@@ -153,12 +155,40 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         shadows.End();
     }
 
-    void DrawOpaque()
+    void DrawOpaque(EngineCamera camera)
     {
+        // Pixels per metre at one metre's distance: what is small on screen gets the coarse mesh.
+        float pixelsPerMetre = camera.PixelHeight / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        var eye = camera.Transform.Position;
         foreach (var batch in queue.Opaque)
         {
             var (single, instanced) = MaterialsFor(batch.Material);
-            DrawInstances(meshes.Get(batch.Mesh), single, instanced, batch.Worlds);
+            if (batch.Mesh.Coarse == batch.Mesh)
+            {
+                DrawInstances(meshes.Get(batch.Mesh), single, instanced, batch.Worlds);
+                continue;
+            }
+            var worlds = batch.Worlds;
+            if (fine.Length < worlds.Length)
+            {
+                fine = new Matrix4x4[worlds.Length * 2];
+                coarse = new Matrix4x4[worlds.Length * 2];
+            }
+            int nFine = 0, nCoarse = 0;
+            foreach (ref readonly var w in worlds)
+            {
+                float size = MathF.Sqrt(MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23));
+                float distance = MathF.Max(0.01f, Vector3.Distance(eye, new Vector3(w.M41, w.M42, w.M43)));
+                float pixels = size * pixelsPerMetre / distance;
+                if (pixels < 1f)
+                    continue; // smaller than a pixel: nothing to see
+                if (pixels < CoarseBelowPixels)
+                    coarse[nCoarse++] = w;
+                else
+                    fine[nFine++] = w;
+            }
+            DrawInstances(meshes.Get(batch.Mesh), single, instanced, fine.AsSpan(0, nFine));
+            DrawInstances(meshes.Get(batch.Mesh.Coarse), single, instanced, coarse.AsSpan(0, nCoarse));
         }
     }
 
@@ -318,6 +348,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
 
     public unsafe void Dispose()
     {
+        foreach (var overlay in overlays)
+            (overlay as IDisposable)?.Dispose();
+        overlays.Clear();
         foreach (var rl in materials.Values)
             Raylib_cs.Raylib.MemFree(rl.Maps);
         materials.Clear();

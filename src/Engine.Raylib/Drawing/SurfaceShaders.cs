@@ -58,6 +58,7 @@ sealed unsafe class SurfaceShaders : IDisposable
         foreach (var p in both)
         {
             p.SetInt("mode", mode);
+            p.Set("uvScale", m.tiling);
             if (mode != 2)
                 continue;
             p.Set("rimColor", RlSpace.Vector(rim));

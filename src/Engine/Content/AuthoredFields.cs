@@ -14,16 +14,25 @@ public static class AuthoredFields
 {
     static readonly ConcurrentDictionary<Type, AuthoredField[]> cache = new();
     static readonly ConcurrentDictionary<Type, Dictionary<string, AuthoredField>> byNameCache = new();
+    static readonly ConcurrentDictionary<(Type Type, Type Mark), AuthoredField[]> markedCache = new();
 
-    public static IReadOnlyList<AuthoredField> For(Type type) => cache.GetOrAdd(type, Collect);
+    public static IReadOnlyList<AuthoredField> For(Type type) => ForArray(type);
 
     /// <summary>The authored field called <paramref name="name"/>, or nothing.</summary>
     public static AuthoredField? Find(Type type, string name) =>
         byNameCache.GetOrAdd(type, t => For(t).ToDictionary(f => f.Name, StringComparer.Ordinal)).GetValueOrDefault(name);
 
-    internal static AuthoredField[] ForArray(Type type) => cache.GetOrAdd(type, Collect);
+    /// <summary>
+    /// Every instance field of <paramref name="type"/>, public or not, authored or not, that carries a
+    /// <typeparamref name="TMark"/> (or a mark derived from it) directly: the fields a tool is asked to edit.
+    /// </summary>
+    public static IReadOnlyList<AuthoredField> Marked<TMark>(Type type) where TMark : Attribute =>
+        markedCache.GetOrAdd((type, typeof(TMark)), static key => Collect(key.Type, f => f.IsDefined(key.Mark, inherit: false)));
 
-    static AuthoredField[] Collect(Type type)
+    internal static AuthoredField[] ForArray(Type type) => cache.GetOrAdd(type, static t => Collect(t, IsAuthored));
+
+    // Base class first, each class in declaration order.
+    static AuthoredField[] Collect(Type type, Func<FieldInfo, bool> include)
     {
         var chain = new List<Type>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
@@ -36,7 +45,7 @@ public static class AuthoredFields
             var declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
             Array.Sort(declared, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
             foreach (var f in declared)
-                if (IsAuthored(f))
+                if (include(f))
                     fields.Add(new AuthoredField(f));
         }
         return fields.ToArray();

@@ -13,14 +13,18 @@ public sealed class Material : Asset
     public MaterialKind kind = MaterialKind.Lit;
     public Color color = Color.White;
     public Texture? texture;
+    /// <summary>How often the texture repeats across the mesh (a floor of 24 m with 2 m tiles: 12).</summary>
+    public Vector2 tiling = Vector2.One;
     public Shader? shader;
-    /// <summary>Authored float properties by name.</summary>
-    public Dictionary<string, float> floats = new();
-    /// <summary>Authored colour properties by name.</summary>
-    public Dictionary<string, Color> colors = new();
+    /// <summary>Named float properties as authored, such as "_RimPower".</summary>
+    public List<FloatProperty> floatProperties = new();
+    /// <summary>Named colour properties as authored, such as "_RimColor".</summary>
+    public List<ColorProperty> colorProperties = new();
 
-    internal readonly Dictionary<string, Vector4> vectors = new();
-    internal readonly Dictionary<string, Texture?> textures = new();
+    internal Dictionary<string, float> floats = new();
+    internal Dictionary<string, Color> colors = new();
+    internal Dictionary<string, Vector4> vectors = new();
+    internal Dictionary<string, Texture?> textures = new();
 
     public Material() { }
 
@@ -38,11 +42,23 @@ public sealed class Material : Asset
         kind = source.kind;
         color = source.color;
         texture = source.texture;
+        tiling = source.tiling;
         shader = source.shader;
+        floatProperties = new(source.floatProperties);
+        colorProperties = new(source.colorProperties);
         floats = new(source.floats);
         colors = new(source.colors);
         vectors = new(source.vectors);
         textures = new(source.textures);
+    }
+
+    protected internal override void OnLoaded()
+    {
+        foreach (var p in floatProperties)
+            floats[p.name] = p.value;
+        foreach (var p in colorProperties)
+            colors[p.name] = p.color;
+        Version++;
     }
 
     public static Material Create(string name, MaterialKind kind, Color color) => new() { Name = name, kind = kind, color = color };
@@ -134,4 +150,16 @@ public sealed class Material : Asset
 
     /// <summary>The backend's per-material state; the engine never reads it.</summary>
     internal object? BackendHandle { get; set; }
+}
+
+public sealed class FloatProperty
+{
+    public string name = "";
+    public float value;
+}
+
+public sealed class ColorProperty
+{
+    public string name = "";
+    public Color color = Color.White;
 }

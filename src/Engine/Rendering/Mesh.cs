@@ -82,6 +82,14 @@ public sealed class Mesh : Asset
     public MeshGeometry Geometry => geometry ??= Build();
     MeshGeometry? geometry;
 
+    /// <summary>
+    /// The same shape with fewer triangles, for what is small on screen and for shadows; a custom
+    /// mesh is its own coarse version.
+    /// </summary>
+    public Mesh Coarse => shape == PrimitiveShape.Custom ? this : coarse ??= new Mesh { shape = shape, Name = Name + " (coarse)", coarseGeometry = true };
+    Mesh? coarse;
+    bool coarseGeometry;
+
     public Vector3 BoundsMin => Geometry.Min;
     public Vector3 BoundsMax => Geometry.Max;
 
@@ -106,7 +114,7 @@ public sealed class Mesh : Asset
     MeshGeometry Build()
     {
         if (shape != PrimitiveShape.Custom)
-            return MeshBuilder.Build(shape);
+            return MeshBuilder.Build(shape, coarseGeometry);
         if (triangles.Length % 3 != 0)
             throw new InvalidDataException($"Mesh '{this}': the triangle list has {triangles.Length} indices, not a multiple of 3.");
         foreach (var i in triangles)

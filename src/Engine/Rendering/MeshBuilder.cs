@@ -5,19 +5,26 @@ namespace Frostsmash.Engine.Rendering;
 /// <summary>Generates the primitive meshes. Every triangle is counter-clockwise seen from outside (see <see cref="Mesh"/>).</summary>
 internal static class MeshBuilder
 {
-    const int Slices = 24, Rings = 12;
+    // Low-poly on purpose: software renderers are bound by triangles, and the look is toy-like.
+    public const int Slices = 12, Rings = 8;
+    // For figures far away and for shadows, where the outline is all that shows.
+    public const int CoarseSlices = 6, CoarseRings = 4;
 
-    public static MeshGeometry Build(PrimitiveShape shape) => shape switch
+    public static MeshGeometry Build(PrimitiveShape shape, bool coarse = false)
     {
-        PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Lathe(SphereProfile(0.5f, -0.5f * MathF.PI, 0.5f * MathF.PI, 0f)),
-        PrimitiveShape.Hemisphere => Lathe(HemisphereProfile()),
-        PrimitiveShape.Capsule => Lathe(CapsuleProfile()),
-        PrimitiveShape.Cylinder => Lathe(CylinderProfile()),
-        PrimitiveShape.Cone => Lathe(ConeProfile()),
-        PrimitiveShape.Plane => Plane(),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape)),
-    };
+        int slices = coarse ? CoarseSlices : Slices, rings = coarse ? CoarseRings : Rings;
+        return shape switch
+        {
+            PrimitiveShape.Box => Box(),
+            PrimitiveShape.Sphere => Lathe(SphereProfile(0.5f, -0.5f * MathF.PI, 0.5f * MathF.PI, 0f, rings), slices),
+            PrimitiveShape.Hemisphere => Lathe(HemisphereProfile(rings), slices),
+            PrimitiveShape.Capsule => Lathe(CapsuleProfile(rings), slices),
+            PrimitiveShape.Cylinder => Lathe(CylinderProfile(), slices),
+            PrimitiveShape.Cone => Lathe(ConeProfile(), slices),
+            PrimitiveShape.Plane => Plane(),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape)),
+        };
+    }
 
     /// <summary>One vertex per triangle corner with the face's normal: the look of cut ice.</summary>
     public static MeshGeometry Flat(Vector3[] vertices, int[] triangles)
@@ -92,7 +99,7 @@ internal static class MeshBuilder
 
     readonly record struct ProfilePoint(float Radius, float Y, float NormalR, float NormalY);
 
-    static List<ProfilePoint> SphereProfile(float r, float from, float to, float yOffset, int rings = Rings)
+    static List<ProfilePoint> SphereProfile(float r, float from, float to, float yOffset, int rings)
     {
         var p = new List<ProfilePoint>();
         for (int i = 0; i <= rings; i++)
@@ -103,17 +110,17 @@ internal static class MeshBuilder
         return p;
     }
 
-    static List<ProfilePoint> HemisphereProfile()
+    static List<ProfilePoint> HemisphereProfile(int rings)
     {
         var p = new List<ProfilePoint> { new(0, 0, 0, -1), new(0.5f, 0, 0, -1) };
-        p.AddRange(SphereProfile(0.5f, 0, 0.5f * MathF.PI, 0, Rings / 2));
+        p.AddRange(SphereProfile(0.5f, 0, 0.5f * MathF.PI, 0, rings / 2));
         return p;
     }
 
-    static List<ProfilePoint> CapsuleProfile()
+    static List<ProfilePoint> CapsuleProfile(int rings)
     {
-        var p = SphereProfile(0.5f, -0.5f * MathF.PI, 0, -0.5f, Rings / 2);
-        p.AddRange(SphereProfile(0.5f, 0, 0.5f * MathF.PI, 0.5f, Rings / 2));
+        var p = SphereProfile(0.5f, -0.5f * MathF.PI, 0, -0.5f, rings / 2);
+        p.AddRange(SphereProfile(0.5f, 0, 0.5f * MathF.PI, 0.5f, rings / 2));
         return p;
     }
 
@@ -135,17 +142,17 @@ internal static class MeshBuilder
         };
     }
 
-    static MeshGeometry Lathe(List<ProfilePoint> profile)
+    static MeshGeometry Lathe(List<ProfilePoint> profile, int slices)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
         var idx = new List<int>();
-        int ring = Slices + 1;
+        int ring = slices + 1;
         foreach (var p in profile)
         {
-            for (int s = 0; s <= Slices; s++)
+            for (int s = 0; s <= slices; s++)
             {
-                float a = 2 * MathF.PI * s / Slices;
+                float a = 2 * MathF.PI * s / slices;
                 float x = MathF.Sin(a), z = MathF.Cos(a);
                 v.Add(new Vector3(p.Radius * x, p.Y, p.Radius * z));
                 n.Add(Vector3.Normalize(new Vector3(p.NormalR * x, p.NormalY, p.NormalR * z)));
@@ -157,7 +164,7 @@ internal static class MeshBuilder
                 continue;
             if (profile[i].Y == profile[i + 1].Y && profile[i].Radius == profile[i + 1].Radius)
                 continue; // a seam where only the normal changes
-            for (int s = 0; s < Slices; s++)
+            for (int s = 0; s < slices; s++)
             {
                 int a = i * ring + s, b = a + 1, c = a + ring + 1, d = a + ring;
                 var outward = (n[a] + n[b] + n[c] + n[d]) * 0.25f;

@@ -10,6 +10,10 @@ public sealed class Shader : Asset
 {
     public string vertexSource = "";
     public string fragmentSource = "";
+    /// <summary>The vertex stage as lines, for content files; joined into <see cref="vertexSource"/> at load.</summary>
+    public string[] vertex = Array.Empty<string>();
+    /// <summary>The fragment stage as lines, for content files; joined into <see cref="fragmentSource"/> at load.</summary>
+    public string[] fragment = Array.Empty<string>();
 
     public Shader() { }
 
@@ -18,6 +22,14 @@ public sealed class Shader : Asset
         Name = name;
         this.fragmentSource = fragmentSource;
         this.vertexSource = vertexSource;
+    }
+
+    protected internal override void OnLoaded()
+    {
+        if (vertex.Length > 0)
+            vertexSource = string.Join('\n', vertex);
+        if (fragment.Length > 0)
+            fragmentSource = string.Join('\n', fragment);
     }
 
     /// <summary>The backend's compiled program; the engine never reads it.</summary>

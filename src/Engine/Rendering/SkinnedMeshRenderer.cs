@@ -18,7 +18,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             var mat = part.material ?? material;
             if (part.bone is null || part.mesh is null || mat is null || mat.IsDestroyed || part.bone.IsDestroyed)
                 continue;
-            queue.Add(part.mesh, mat, part.Offset * part.bone.LocalToWorldMatrix, castShadows, SceneObject.Layer);
+            queue.Add(part.mesh, mat, part.Offset * part.bone.LocalToWorldMatrix, castShadows && part.castShadows, SceneObject.Layer);
         }
     }
 }
@@ -33,6 +33,8 @@ public sealed class BodyPart
     /// <summary>Euler angles in degrees.</summary>
     public Vector3 rotation;
     public Vector3 scale = Vector3.One;
+    /// <summary>Small details (eyes, a face) need not cast shadows.</summary>
+    public bool castShadows = true;
 
     internal Matrix4x4 Offset
     {

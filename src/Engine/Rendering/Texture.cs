@@ -24,14 +24,20 @@ public abstract class Texture : Asset
     /// <summary>Bilinear filtering when true, nearest-pixel when false.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Tiles when drawn with texture coordinates beyond 0..1 (floors); clamps at the edges otherwise.</summary>
+    public bool Repeat { get; set; }
+
     /// <summary>The backend's own object for this texture (uploaded copy, render target); the engine never reads it.</summary>
     internal object? BackendHandle { get; set; }
 }
 
 /// <summary>RGBA pixels held in memory, top row first. Change them through <see cref="SetPixels"/> so the backend re-uploads.</summary>
-public sealed class PixelTexture : Texture
+public class PixelTexture : Texture
 {
     byte[] rgba;
+
+    /// <summary>For textures made from authored fields at load; they call <see cref="SetPixels(int, int, byte[])"/>.</summary>
+    protected PixelTexture() => rgba = Array.Empty<byte>();
 
     public PixelTexture(string name, int width, int height, byte[]? rgba = null) : base(name, width, height)
     {
@@ -45,6 +51,17 @@ public sealed class PixelTexture : Texture
     /// <summary>Increases with every change of the pixels.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Replaces the pixels and the size.</summary>
+    protected void SetPixels(int width, int height, byte[] pixels)
+    {
+        if (width <= 0 || height <= 0 || pixels.Length != width * height * 4)
+            throw new ArgumentException($"Texture '{Name}' needs a positive size and {width * height * 4} bytes of RGBA.", nameof(pixels));
+        Width = width;
+        Height = height;
+        rgba = pixels;
+        Version++;
+    }
+
     public void SetPixels(byte[] pixels)
     {
         if (pixels.Length != Width * Height * 4)
@@ -55,13 +72,26 @@ public sealed class PixelTexture : Texture
 }
 
 /// <summary>A texture a camera renders into, e.g. to show a second view inside the UI.</summary>
-public sealed class RenderTexture(string name, int width, int height) : Texture(name, width, height)
+public sealed class RenderTexture : Texture
 {
+    /// <summary>The size a content file gives; applied when the texture is loaded.</summary>
+    public int width = 256, height = 256;
+
+    public RenderTexture() { }
+
+    public RenderTexture(string name, int width, int height) : base(name, width, height)
+    {
+        this.width = width;
+        this.height = height;
+    }
+
+    protected internal override void OnLoaded() => Resize(width, height);
+
     public void Resize(int width, int height)
     {
-        if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width));
-        Width = width;
-        Height = height;
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Render texture '{this}' must be between 1 and 8192 pixels wide and high, not {width}x{height}.");
+        Width = this.width = width;
+        Height = this.height = height;
     }
 }

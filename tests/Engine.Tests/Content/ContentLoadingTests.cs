@@ -81,6 +81,20 @@ public class ContentLoadingTests
     }
 
     [Fact]
+    public void A_prefab_may_be_a_variant_of_another()
+    {
+        using var host = ContentFixtures.Host();
+        var captain = SceneObject.Instantiate(host.Runtime.Content.LoadPrefab("prefabs/Captain"));
+        var walker = captain.GetComponent<Walker>()!;
+
+        Assert.Equal(("Captain", new Vector3(2)), (captain.Name, captain.Transform.LocalScale));
+        Assert.Equal((3.5f, "captain"), (walker.speed, walker.label));
+        Assert.Same(captain.Transform.Find("Flag")!.SceneObject, walker.buddy);
+        Assert.Same(captain.Transform.Find("Body"), walker.target);
+        Assert.Equal(["Body", "Flag"], captain.Transform.Children.Select(c => c.SceneObject.Name));
+    }
+
+    [Fact]
     public void Authored_callbacks_run_in_list_order_with_their_arguments()
     {
         using var host = ContentFixtures.Host();
