@@ -39,7 +39,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The parent's rectangle, or an empty one for a rectangle with no rectangle above it.</summary>
+    /// <summary>The rectangle this one is placed in; nothing at the top of a canvas.</summary>
     public RectTransform? ParentRectTransform => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
     /// <summary>The rectangle in its own local space: the pivot is at (0, 0), y up.</summary>
@@ -123,6 +123,7 @@ public sealed class RectTransform : Component
     public bool ContainsScreenPoint(Vector2 screenPoint, IScreenCamera? camera = null) =>
         ScreenPointToLocalPoint(screenPoint, camera, out var local) && Rect.Contains(local);
 
+    /// <summary>The parent's local rectangle, or an empty one where there is no parent rectangle.</summary>
     internal Rect ParentRect => ParentRectTransform?.Rect ?? default;
 
     internal Rect LocalRect(Vector2 parentSize)

@@ -37,7 +37,7 @@ public class DemoCanvasTests
 
         var slider = demo.Transform.Find("Panel/Slider")!.SceneObject.GetComponent<Slider>()!;
         var track = demo.Transform.Find("Panel/Slider/Handle Area")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-        host.Press(track.XMax, track.Center.Y);
+        host.Press(track.XMax + 5, track.Center.Y); // past the end: clamped to the maximum
         host.Step();
         host.Release();
         host.Step();
