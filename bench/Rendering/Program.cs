@@ -46,6 +46,7 @@ _ = full;
     double cpu = 0;
     long calls = 0;
     int frames = 0;
+    long bytes = GC.GetAllocatedBytesForCurrentThread();
     var clock = Stopwatch.StartNew();
     while (clock.Elapsed.TotalSeconds < seconds)
     {
@@ -55,13 +56,14 @@ _ = full;
         frames++;
     }
     double fps = frames / clock.Elapsed.TotalSeconds;
+    bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
     if (recordLast)
     {
         renderer.Recording = new DrawRecording();
         host.Runtime.RunFrame(1.0 / 60);
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{scene}, {label}: {fps:F1} fps, {cpu / frames:F3} ms CPU in the renderer per frame, {calls / (double)frames:F1} draw calls per frame ({frames} frames)"));
+        $"{scene}, {label}: {fps:F1} fps, {cpu / frames:F3} ms CPU in the renderer per frame, {calls / (double)frames:F1} draw calls per frame, {bytes / frames} bytes allocated per frame ({frames} frames)"));
     return (fps, cpu / frames);
 }
 

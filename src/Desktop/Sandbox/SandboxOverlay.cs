@@ -11,6 +11,8 @@ namespace Frostsmash.Desktop.Sandbox;
 /// </summary>
 public sealed class SandboxOverlay(FontLibrary fonts, GpuTextures textures) : IOverlayPass
 {
+    static readonly Vector2[] OutlineOffsets = { new(2, 2), new(-2, 2), new(2, -2), new(-2, -2) };
+
     public int Order => 0;
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
@@ -22,7 +24,7 @@ public sealed class SandboxOverlay(FontLibrary fonts, GpuTextures textures) : IO
         var at = new Vector2((screenWidth - measure.X) / 2, screenHeight / 10f - measure.Y / 2);
         // A soft dark outline so white text reads on any background.
         var shadow = new Raylib_cs.Color(20, 30, 60, 160);
-        foreach (var d in new[] { new Vector2(2, 2), new Vector2(-2, 2), new Vector2(2, -2), new Vector2(-2, -2) })
+        foreach (var d in OutlineOffsets)
             Raylib_cs.Raylib.DrawTextEx(font, caption, at + d, size, 1, shadow);
         Raylib_cs.Raylib.DrawTextEx(font, caption, at, size, 1, Raylib_cs.Color.White);
 

@@ -17,8 +17,9 @@ public sealed class RenderQueue
     int mask;
     int frame;
 
-    public IReadOnlyList<RenderBatch> Opaque => opaque;
-    public IReadOnlyList<TranslucentDraw> Translucent => translucent;
+    // Concrete lists, so a per-frame foreach needs no boxed enumerator; treat them as read-only.
+    public List<RenderBatch> Opaque => opaque;
+    public List<TranslucentDraw> Translucent => translucent;
 
     /// <summary>Draws in this queue: one per opaque group and one per translucent object.</summary>
     public int DrawCount => opaque.Count + translucent.Count;

@@ -100,8 +100,9 @@ public sealed class RenderWorld
     public void PostPasses(Camera camera, List<Behaviour> passes)
     {
         passes.Clear();
-        foreach (var c in camera.SceneObject.Components)
-            if (c is Behaviour { IsActiveAndEnabled: true } b && b.HasAfterRender)
+        var components = camera.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++) // by index: no enumerator to allocate each frame
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b && b.HasAfterRender)
                 passes.Add(b);
     }
 
