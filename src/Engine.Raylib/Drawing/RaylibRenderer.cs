@@ -34,6 +34,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     string? capturePath;
     bool screenDrawn;
     Camera3D currentView;
+    DrawRecording? recorder;
 
     public RaylibRenderer(GpuTextures textures)
     {
@@ -53,6 +54,12 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     public double DrawMilliseconds { get; private set; }
 
     public bool Captured { get; private set; }
+
+    /// <summary>Draws the sun's shadow map; off only to compare against a bare loop without one.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>While set, the main pass's draw calls of each frame are written here (for the benchmark's bare replay).</summary>
+    internal DrawRecording? Recording { get; set; }
 
     public void AddOverlay(IOverlayPass pass)
     {
@@ -104,7 +111,10 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         world.Collect(camera, queue);
         world.PostPasses(camera, passes);
         var sun = world.Sun;
-        bool shadowed = isMain && sun is { shadows: true } && queue.Opaque.Count > 0;
+        bool shadowed = Shadows && isMain && sun is { shadows: true } && queue.Opaque.Count > 0;
+        currentView = RlSpace.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView);
+        var recording = isMain ? Recording : null;
+        recording?.BeginFrame(currentView, camera);
         if (shadowed)
             RenderShadowMap(sun!, camera);
 
@@ -118,14 +128,15 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             Raylib_cs.Raylib.BeginTextureMode(textures.Target(target));
         Raylib_cs.Raylib.ClearBackground(RlSpace.Color(camera.clearColor));
 
-        currentView = RlSpace.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
         Raylib_cs.Raylib.BeginMode3D(currentView);
         surfaces.SetFrame(sun, RlSpace.Point(camera.Transform.Position), shadowed ? shadows : null);
+        recorder = recording;
         DrawOpaque(camera);
         DrawTranslucent();
         DrawParticles(world, camera);
+        recorder = null;
         Raylib_cs.Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
         if (target is not null)
@@ -201,7 +212,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         foreach (var t in queue.Translucent)
         {
             var (single, _) = MaterialsFor(t.Material);
-            Raylib_cs.Raylib.DrawMesh(meshes.Get(t.Mesh), single, RlSpace.Matrix(t.World));
+            var matrix = RlSpace.Matrix(t.World);
+            Raylib_cs.Raylib.DrawMesh(meshes.Get(t.Mesh), single, matrix);
+            recorder?.Mesh(meshes.Get(t.Mesh), single, new ReadOnlySpan<Matrix4x4>(in matrix), translucent: true);
             DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -224,7 +237,13 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             var texture = system.texture is { } t ? textures.Get(t) : particleDot;
             Raylib_cs.Raylib.BeginBlendMode(system.additive ? BlendMode.Additive : BlendMode.Alpha);
             foreach (ref readonly var p in system.Particles)
-                Raylib_cs.Raylib.DrawBillboard(currentView, texture, RlSpace.Point(system.WorldPosition(p)), system.SizeOf(p), RlSpace.Color(system.ColorOf(p)));
+            {
+                var at = RlSpace.Point(system.WorldPosition(p));
+                float size = system.SizeOf(p);
+                var tint = RlSpace.Color(system.ColorOf(p));
+                Raylib_cs.Raylib.DrawBillboard(currentView, texture, at, size, tint);
+                recorder?.Billboard(texture, at, size, tint, system.additive);
+            }
             Raylib_cs.Raylib.EndBlendMode();
             DrawCalls++;
         }
@@ -242,7 +261,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         DrawCalls++;
         if (worlds.Length == 1)
         {
-            Raylib_cs.Raylib.DrawMesh(mesh, single, RlSpace.Matrix(worlds[0]));
+            var matrix = RlSpace.Matrix(worlds[0]);
+            Raylib_cs.Raylib.DrawMesh(mesh, single, matrix);
+            recorder?.Mesh(mesh, single, new ReadOnlySpan<Matrix4x4>(in matrix), translucent: false);
             return;
         }
         if (instanceBuffer.Length < worlds.Length)
@@ -250,6 +271,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         for (int i = 0; i < worlds.Length; i++)
             instanceBuffer[i] = RlSpace.Matrix(worlds[i]);
         Raylib_cs.Raylib.DrawMeshInstanced(mesh, instanced, instanceBuffer, worlds.Length);
+        recorder?.Mesh(mesh, instanced, instanceBuffer.AsSpan(0, worlds.Length), translucent: false);
     }
 
     /// <summary>The raylib materials (single and instanced) for an engine material, refreshed when it changes.</summary>

@@ -1,0 +1,123 @@
+// Frames per second and drawing cost of the raylib renderer in a real window (run it under Xvfb).
+//
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Rendering -- [Sandbox|Stress] [seconds]
+//
+// 1. The scene runs uncapped for the given seconds (after a warm-up): frames per second, CPU time
+//    per frame inside the renderer (before the buffer swap) and draw calls per frame.
+// 2. The same, without shadows, with the main pass's raylib calls recorded on the last frame.
+// 3. A bare loop replays those recorded calls (the same meshes, materials and matrices, with
+//    DrawMeshInstanced, DrawMesh and DrawBillboard) for as long, timing the same span.
+// The ratio of 2 to 3 is what our drawing code costs over the raylib calls it makes.
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Frostsmash.Desktop;
+using Frostsmash.Engine;
+using Frostsmash.Engine.Content;
+using Frostsmash.Engine.Raylib;
+using Raylib_cs;
+
+var scene = args.Length > 0 ? args[0] : "Stress";
+var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+const int WarmUpFrames = 60;
+
+var root = ContentPaths.FindRoot() ?? throw new InvalidOperationException("No content folder found.");
+var content = new ContentDatabase(root);
+foreach (var name in new[] { "Frostsmash.Framework", "Frostsmash.Game" })
+    ContentTypes.RegisterAssembly(Assembly.Load(name));
+ContentTypes.RegisterAssembly(typeof(DesktopGame).Assembly);
+
+using var host = DesktopHost.Open(new DesktopHostOptions { Uncapped = true, Seed = 1 });
+host.Runtime.Settings = content.Settings;
+host.Runtime.ReplaceScene(scene, content.LoadSceneObjects("scenes/" + scene));
+var renderer = host.Renderer;
+
+var full = Measure("renderer, shadows on", recordLast: false);
+renderer.Shadows = false;
+var noShadow = Measure("renderer, shadows off", recordLast: true);
+var bare = Bare(renderer.Recording!);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{scene}: our drawing code / bare raylib loop (shadows off) = {noShadow.Cpu:F3} / {bare:F3} ms = {noShadow.Cpu / bare:F2}x"));
+_ = full;
+
+(double Fps, double Cpu) Measure(string label, bool recordLast)
+{
+    RunFrames(WarmUpFrames, null);
+    double cpu = 0;
+    long calls = 0;
+    int frames = 0;
+    var clock = Stopwatch.StartNew();
+    while (clock.Elapsed.TotalSeconds < seconds)
+    {
+        host.Runtime.RunFrame(1.0 / 60);
+        cpu += renderer.DrawMilliseconds;
+        calls += renderer.DrawCalls;
+        frames++;
+    }
+    double fps = frames / clock.Elapsed.TotalSeconds;
+    if (recordLast)
+    {
+        renderer.Recording = new DrawRecording();
+        host.Runtime.RunFrame(1.0 / 60);
+    }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{scene}, {label}: {fps:F1} fps, {cpu / frames:F3} ms CPU in the renderer per frame, {calls / (double)frames:F1} draw calls per frame ({frames} frames)"));
+    return (fps, cpu / frames);
+}
+
+void RunFrames(int n, string? unused)
+{
+    for (int i = 0; i < n; i++)
+        host.Runtime.RunFrame(1.0 / 60);
+}
+
+double Bare(DrawRecording r)
+{
+    double cpu = 0;
+    int frames = 0;
+    var clock = Stopwatch.StartNew();
+    while (clock.Elapsed.TotalSeconds < seconds)
+    {
+        Raylib.BeginDrawing();
+        long start = Stopwatch.GetTimestamp();
+        Raylib.ClearBackground(r.Clear);
+        Rlgl.SetClipPlanes(r.Near, r.Far);
+        Raylib.BeginMode3D(r.View);
+        bool translucent = false;
+        foreach (var (mesh, material, matrices, isTranslucent) in r.Meshes)
+        {
+            if (isTranslucent && !translucent)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                translucent = true;
+            }
+            if (matrices.Length == 1)
+                Raylib.DrawMesh(mesh, material, matrices[0]);
+            else
+                Raylib.DrawMeshInstanced(mesh, material, matrices, matrices.Length);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        bool? blend = null;
+        foreach (var (texture, at, size, tint, additive) in r.Billboards)
+        {
+            if (blend != additive)
+            {
+                Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                blend = additive;
+            }
+            Raylib.DrawBillboard(r.View, texture, at, size, tint);
+        }
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        cpu += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Raylib.EndDrawing();
+        frames++;
+    }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{scene}, bare raylib loop: {frames / clock.Elapsed.TotalSeconds:F1} fps, {cpu / frames:F3} ms CPU per frame ({r.Meshes.Count} mesh calls, {r.Billboards.Count} billboards)"));
+    return cpu / frames;
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineCamera = Frostsmash.Engine.Rendering.Camera;
+
+namespace Frostsmash.Engine.Raylib;
+
+/// <summary>
+/// The raylib calls of one frame's main pass, kept so a benchmark can replay exactly the same
+/// meshes, materials and matrices in a bare loop and compare the cost with the renderer's.
+/// </summary>
+internal sealed class DrawRecording
+{
+    public readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Material Material, Matrix4x4[] Matrices, bool Translucent)> Meshes = new();
+    public readonly List<(Texture2D Texture, Vector3 At, float Size, Raylib_cs.Color Tint, bool Additive)> Billboards = new();
+
+    public Camera3D View { get; private set; }
+    public Raylib_cs.Color Clear { get; private set; }
+    public float Near { get; private set; }
+    public float Far { get; private set; }
+
+    public void BeginFrame(Camera3D view, EngineCamera camera)
+    {
+        Meshes.Clear();
+        Billboards.Clear();
+        View = view;
+        Clear = RlSpace.Color(camera.clearColor);
+        Near = camera.nearClip;
+        Far = camera.farClip;
+    }
+
+    public void Mesh(Raylib_cs.Mesh mesh, Raylib_cs.Material material, ReadOnlySpan<Matrix4x4> matrices, bool translucent) =>
+        Meshes.Add((mesh, material, matrices.ToArray(), translucent));
+
+    public void Billboard(Texture2D texture, Vector3 at, float size, Raylib_cs.Color tint, bool additive) =>
+        Billboards.Add((texture, at, size, tint, additive));
+}
