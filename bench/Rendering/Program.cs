@@ -1,9 +1,9 @@
 // Frames per second and drawing cost of the raylib renderer in a real window (run it under Xvfb).
 //
-//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Rendering -- [Sandbox|Stress] [seconds]
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Rendering -- [Sandbox|Stress] [seconds] [WIDTHxHEIGHT]
 //
 // 1. The scene runs uncapped for the given seconds (after a warm-up): frames per second, CPU time
-//    per frame inside the renderer (before the buffer swap) and draw calls per frame.
+//    per frame inside the renderer (before the buffer swap), draw calls and triangles per frame.
 // 2. The same, without shadows, with the main pass's raylib calls recorded on the last frame.
 // 3. A bare loop replays those recorded calls (the same meshes, materials and matrices, with
 //    DrawMeshInstanced, DrawMesh and DrawBillboard) for as long, timing the same span.
@@ -19,6 +19,9 @@ using Raylib_cs;
 
 var scene = args.Length > 0 ? args[0] : "Stress";
 var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+// A tiny window (54x96) leaves the vertex and CPU work and takes the pixels away.
+var size = (args.Length > 2 ? args[2] : "540x960").Split('x');
+int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
 const int WarmUpFrames = 60;
 
 var root = ContentPaths.FindRoot() ?? throw new InvalidOperationException("No content folder found.");
@@ -27,7 +30,7 @@ foreach (var name in new[] { "Frostsmash.Framework", "Frostsmash.Game" })
     ContentTypes.RegisterAssembly(Assembly.Load(name));
 ContentTypes.RegisterAssembly(typeof(DesktopGame).Assembly);
 
-using var host = DesktopHost.Open(new DesktopHostOptions { Uncapped = true, Seed = 1 });
+using var host = DesktopHost.Open(new DesktopHostOptions { Uncapped = true, Seed = 1, Width = width, Height = height });
 host.Runtime.Settings = content.Settings;
 host.Runtime.ReplaceScene(scene, content.LoadSceneObjects("scenes/" + scene));
 var renderer = host.Renderer;
@@ -44,7 +47,7 @@ _ = full;
 {
     RunFrames(WarmUpFrames, null);
     double cpu = 0;
-    long calls = 0;
+    long calls = 0, triangles = 0, shadowTriangles = 0;
     int frames = 0;
     long bytes = GC.GetAllocatedBytesForCurrentThread();
     var clock = Stopwatch.StartNew();
@@ -53,6 +56,8 @@ _ = full;
         host.Runtime.RunFrame(1.0 / 60);
         cpu += renderer.DrawMilliseconds;
         calls += renderer.DrawCalls;
+        triangles += renderer.Triangles;
+        shadowTriangles += renderer.ShadowTriangles;
         frames++;
     }
     double fps = frames / clock.Elapsed.TotalSeconds;
@@ -63,7 +68,7 @@ _ = full;
         host.Runtime.RunFrame(1.0 / 60);
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{scene}, {label}: {fps:F1} fps, {cpu / frames:F3} ms CPU in the renderer per frame, {calls / (double)frames:F1} draw calls per frame, {bytes / frames} bytes allocated per frame ({frames} frames)"));
+        $"{scene}, {label}: {fps:F1} fps, {cpu / frames:F3} ms CPU in the renderer per frame, {calls / (double)frames:F1} draw calls per frame, {triangles / frames} triangles per frame ({shadowTriangles / frames} of them in the shadow map), {bytes / frames} bytes allocated per frame ({frames} frames)"));
     return (fps, cpu / frames);
 }
 

@@ -28,9 +28,11 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     readonly Dictionary<EngineMaterial, Raylib_cs.Material> materials = new();
     readonly HashSet<EngineRenderTexture?> drawnTo = new();
     readonly Texture2D particleDot;
-    const float CoarseBelowPixels = 48f;
+    // Parts smaller than this on screen (in pixels) get the coarse mesh, and smaller still the tiny one.
+    const float CoarseBelowPixels = 48f, TinyBelowPixels = 6f;
+    const int CullFrontFaces = 0, CullBackFaces = 1; // rlgl's face culling modes
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
-    Matrix4x4[] fine = new Matrix4x4[256], coarse = new Matrix4x4[256];
+    Matrix4x4[] fine = new Matrix4x4[256], coarse = new Matrix4x4[256], tiny = new Matrix4x4[256];
     string? capturePath;
     bool screenDrawn;
     Camera3D currentView;
@@ -49,6 +51,12 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
 
     /// <summary>Draw calls of the last frame: instanced groups, single meshes, particle systems and full-screen passes.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent to be drawn in the last frame, shadow maps included.</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>Of <see cref="Triangles"/>, those drawn into the shadow map.</summary>
+    public long ShadowTriangles { get; private set; }
 
     /// <summary>Milliseconds of CPU time the last frame spent in this renderer before the buffer swap.</summary>
     public double DrawMilliseconds { get; private set; }
@@ -78,6 +86,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         var world = runtime.RenderWorld;
         world.Device = this;
         DrawCalls = 0;
+        Triangles = ShadowTriangles = 0;
         Raylib_cs.Raylib.BeginDrawing();
         var cameras = world.CamerasInDrawOrder();
         if (cameras.Count == 0)
@@ -150,57 +159,108 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     {
         var focus = camera.Transform.Position + camera.Transform.Forward * 12f;
         shadows.Begin(sun, focus, 16f);
+        long before = Triangles;
+        // Shapes of revolution are closed and cast from their tiny version: its back faces go into
+        // the map, so the surfaces facing the light lie well in front of what is stored, whichever
+        // version of the mesh draws them, and do not shade themselves.
+        Rlgl.SetCullFace(CullFrontFaces);
         foreach (var batch in queue.Opaque)
-        {
-            if (batch.CasterCount == 0)
-                continue;
-            DrawInstances(meshes.Get(batch.Mesh.Coarse), shadows.DepthMaterial, shadows.DepthMaterialInstanced, batch.ShadowCasters);
-        }
+            if (batch.Mesh.Tiny != batch.Mesh)
+                DrawCasters(batch.Mesh.Tiny, batch.ShadowCasters);
+        Rlgl.SetCullFace(CullBackFaces); // open meshes (planes) keep raylib's default
+        foreach (var batch in queue.Opaque)
+            if (batch.Mesh.Tiny == batch.Mesh)
+                DrawCasters(batch.Mesh, batch.ShadowCasters);
         foreach (var t in queue.Translucent)
         {
             if (!t.CastShadows || t.Material.kind == MaterialKind.Ice)
                 continue;
-            Raylib_cs.Raylib.DrawMesh(meshes.Get(t.Mesh), shadows.DepthMaterial, RlSpace.Matrix(t.World));
+            var mesh = meshes.Get(t.Mesh);
+            Raylib_cs.Raylib.DrawMesh(mesh, shadows.DepthMaterial, RlSpace.Matrix(t.World));
             DrawCalls++;
+            Triangles += mesh.TriangleCount;
         }
         shadows.End();
+        ShadowTriangles += Triangles - before;
+    }
+
+    /// <summary>Draws into the shadow map the casters that can leave a mark in it.</summary>
+    void DrawCasters(Rendering.Mesh mesh, ReadOnlySpan<Matrix4x4> casters)
+    {
+        if (casters.Length == 0)
+            return;
+        var (centre, radius) = Sphere(mesh);
+        var volume = shadows.Volume;
+        EnsureRoom(casters.Length);
+        int n = 0;
+        foreach (ref readonly var w in casters)
+        {
+            float size = Size(w);
+            if (size * shadows.TexelsPerMetre < 1f)
+                continue; // smaller than a texel of the map
+            if (volume.MayContain(Vector3.Transform(centre, w), radius * size))
+                tiny[n++] = w;
+        }
+        DrawInstances(meshes.Get(mesh), shadows.DepthMaterial, shadows.DepthMaterialInstanced, tiny.AsSpan(0, n));
     }
 
     void DrawOpaque(EngineCamera camera)
     {
-        // Pixels per metre at one metre's distance: what is small on screen gets the coarse mesh.
+        // Pixels per metre at one metre's distance: what is small on screen gets a coarser mesh.
         float pixelsPerMetre = camera.PixelHeight / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
         var eye = camera.Transform.Position;
+        var volume = new ViewVolume(camera.ViewMatrix * camera.ProjectionMatrix);
         foreach (var batch in queue.Opaque)
         {
             var (single, instanced) = MaterialsFor(batch.Material);
-            if (batch.Mesh.Coarse == batch.Mesh)
-            {
-                DrawInstances(meshes.Get(batch.Mesh), single, instanced, batch.Worlds);
-                continue;
-            }
             var worlds = batch.Worlds;
-            if (fine.Length < worlds.Length)
-            {
-                fine = new Matrix4x4[worlds.Length * 2];
-                coarse = new Matrix4x4[worlds.Length * 2];
-            }
-            int nFine = 0, nCoarse = 0;
+            var (centre, radius) = Sphere(batch.Mesh);
+            bool levels = batch.Mesh.Tiny != batch.Mesh; // shapes of revolution
+            EnsureRoom(worlds.Length);
+            int nFine = 0, nCoarse = 0, nTiny = 0;
             foreach (ref readonly var w in worlds)
             {
-                float size = MathF.Sqrt(MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23));
-                float distance = MathF.Max(0.01f, Vector3.Distance(eye, new Vector3(w.M41, w.M42, w.M43)));
-                float pixels = size * pixelsPerMetre / distance;
-                if (pixels < 1f)
+                float size = Size(w);
+                var at = Vector3.Transform(centre, w);
+                if (!volume.MayContain(at, radius * size))
+                    continue;
+                float perMetre = pixelsPerMetre / MathF.Max(0.01f, Vector3.Distance(eye, at));
+                if (size * perMetre < 1f)
                     continue; // smaller than a pixel: nothing to see
-                if (pixels < CoarseBelowPixels)
-                    coarse[nCoarse++] = w;
-                else
+                // The levels differ in slices around the y axis, so the width across it decides.
+                float pixels = levels ? Width(w) * perMetre : float.MaxValue;
+                if (pixels >= CoarseBelowPixels)
                     fine[nFine++] = w;
+                else if (pixels < TinyBelowPixels)
+                    tiny[nTiny++] = w;
+                else
+                    coarse[nCoarse++] = w;
             }
             DrawInstances(meshes.Get(batch.Mesh), single, instanced, fine.AsSpan(0, nFine));
             DrawInstances(meshes.Get(batch.Mesh.Coarse), single, instanced, coarse.AsSpan(0, nCoarse));
+            DrawInstances(meshes.Get(batch.Mesh.Tiny), single, instanced, tiny.AsSpan(0, nTiny));
         }
+    }
+
+    /// <summary>The largest scale along the matrix's axes: how much bigger than the unit mesh the draw is.</summary>
+    static float Size(in Matrix4x4 w) =>
+        MathF.Sqrt(MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, MathF.Max(w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23, w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33)));
+
+    /// <summary>The larger scale of the matrix's x and z axes: the width of a shape turned around y.</summary>
+    static float Width(in Matrix4x4 w) =>
+        MathF.Sqrt(MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33));
+
+    /// <summary>A sphere around the mesh in its own space.</summary>
+    static (Vector3 Centre, float Radius) Sphere(Rendering.Mesh mesh) =>
+        ((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f);
+
+    void EnsureRoom(int count)
+    {
+        if (fine.Length >= count)
+            return;
+        fine = new Matrix4x4[count * 2];
+        coarse = new Matrix4x4[count * 2];
+        tiny = new Matrix4x4[count * 2];
     }
 
     void DrawTranslucent()
@@ -213,9 +273,11 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         {
             var (single, _) = MaterialsFor(t.Material);
             var matrix = RlSpace.Matrix(t.World);
-            Raylib_cs.Raylib.DrawMesh(meshes.Get(t.Mesh), single, matrix);
-            recorder?.Mesh(meshes.Get(t.Mesh), single, new ReadOnlySpan<Matrix4x4>(in matrix), translucent: true);
+            var mesh = meshes.Get(t.Mesh);
+            Raylib_cs.Raylib.DrawMesh(mesh, single, matrix);
+            recorder?.Mesh(mesh, single, new ReadOnlySpan<Matrix4x4>(in matrix), translucent: true);
             DrawCalls++;
+            Triangles += mesh.TriangleCount;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -259,6 +321,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         if (worlds.Length == 0)
             return;
         DrawCalls++;
+        Triangles += (long)mesh.TriangleCount * worlds.Length;
         if (worlds.Length == 1)
         {
             var matrix = RlSpace.Matrix(worlds[0]);

@@ -38,7 +38,14 @@ sealed unsafe class ShadowMap : IDisposable
         DepthMaterialInstanced.Shader = depthInstanced;
     }
 
+    const float Near = 1f, Far = 80f;
+
     public int Size { get; }
+
+    /// <summary>What the light sees this frame (engine space): casters outside it cannot shade anything drawn.</summary>
+    public ViewVolume Volume { get; private set; }
+
+    public float TexelsPerMetre { get; private set; }
     public uint DepthTexture { get; }
     public Matrix4x4 LightViewProjection { get; private set; }
     public Raylib_cs.Material DepthMaterial;
@@ -54,10 +61,12 @@ sealed unsafe class ShadowMap : IDisposable
         var eye = focus - dir * 40f;
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var camera = new Camera3D(RlSpace.Point(eye), RlSpace.Point(focus), RlSpace.Point(up), radius * 2f, CameraProjection.Orthographic);
+        Volume = new ViewVolume(Matrix4x4.CreateLookToLeftHanded(eye, dir, up) * Matrix4x4.CreateOrthographicLeftHanded(2f * radius, 2f * radius, Near, Far));
+        TexelsPerMetre = 1f / texel;
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetClipPlanes(1, 80);
+        Rlgl.SetClipPlanes(Near, Far);
         Raylib_cs.Raylib.BeginMode3D(camera);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }

@@ -4,6 +4,9 @@ namespace Frostsmash.Engine.Rendering;
 
 public enum PrimitiveShape { Custom, Box, Sphere, Capsule, Cylinder, Cone, Plane, Hemisphere }
 
+/// <summary>How finely a primitive is cut into triangles.</summary>
+public enum MeshDetail { Full, Coarse, Tiny }
+
 /// <summary>
 /// Triangles to draw. The primitives are unit sized and centred on the origin: a 1 m box, a sphere
 /// of 1 m diameter, a capsule and a cylinder 1 m wide and 2 m tall, a cone 1 m wide and 1 m tall
@@ -83,12 +86,18 @@ public sealed class Mesh : Asset
     MeshGeometry? geometry;
 
     /// <summary>
-    /// The same shape with fewer triangles, for what is small on screen and for shadows; a custom
-    /// mesh is its own coarse version.
+    /// The same shape with fewer triangles, for what is small on screen; a custom mesh is its own
+    /// coarse version.
     /// </summary>
-    public Mesh Coarse => shape == PrimitiveShape.Custom ? this : coarse ??= new Mesh { shape = shape, Name = Name + " (coarse)", coarseGeometry = true };
-    Mesh? coarse;
-    bool coarseGeometry;
+    public Mesh Coarse => !HasLevels ? this : coarse ??= new Mesh { shape = shape, Name = Name + " (coarse)", detail = MeshDetail.Coarse };
+
+    /// <summary>The fewest triangles that keep the shape's outline: for parts a few pixels across and for shadows.</summary>
+    public Mesh Tiny => !HasLevels ? this : tiny ??= new Mesh { shape = shape, Name = Name + " (tiny)", detail = MeshDetail.Tiny };
+    Mesh? coarse, tiny;
+    MeshDetail detail;
+
+    // Boxes and planes are as coarse as they can be already.
+    bool HasLevels => shape is not (PrimitiveShape.Custom or PrimitiveShape.Box or PrimitiveShape.Plane);
 
     public Vector3 BoundsMin => Geometry.Min;
     public Vector3 BoundsMax => Geometry.Max;
@@ -114,7 +123,7 @@ public sealed class Mesh : Asset
     MeshGeometry Build()
     {
         if (shape != PrimitiveShape.Custom)
-            return MeshBuilder.Build(shape, coarseGeometry);
+            return MeshBuilder.Build(shape, detail);
         if (triangles.Length % 3 != 0)
             throw new InvalidDataException($"Mesh '{this}': the triangle list has {triangles.Length} indices, not a multiple of 3.");
         foreach (var i in triangles)

@@ -7,12 +7,19 @@ internal static class MeshBuilder
 {
     // Low-poly on purpose: software renderers are bound by triangles, and the look is toy-like.
     public const int Slices = 12, Rings = 8;
-    // For figures far away and for shadows, where the outline is all that shows.
+    // For figures far away, where the outline is all that shows.
     public const int CoarseSlices = 6, CoarseRings = 4;
+    // For parts a few pixels across and for shadows: a blob of the right size and colour.
+    public const int TinySlices = 4, TinyRings = 2;
 
-    public static MeshGeometry Build(PrimitiveShape shape, bool coarse = false)
+    public static MeshGeometry Build(PrimitiveShape shape, MeshDetail detail = MeshDetail.Full)
     {
-        int slices = coarse ? CoarseSlices : Slices, rings = coarse ? CoarseRings : Rings;
+        var (slices, rings) = detail switch
+        {
+            MeshDetail.Coarse => (CoarseSlices, CoarseRings),
+            MeshDetail.Tiny => (TinySlices, TinyRings),
+            _ => (Slices, Rings),
+        };
         return shape switch
         {
             PrimitiveShape.Box => Box(),

@@ -36,6 +36,39 @@ public class DrawListTests
         Assert.True(Vector3.Distance(size, expected) < 0.02f, $"{shape} is {size}");
     }
 
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere)]
+    [InlineData(PrimitiveShape.Capsule)]
+    [InlineData(PrimitiveShape.Cylinder)]
+    [InlineData(PrimitiveShape.Cone)]
+    [InlineData(PrimitiveShape.Hemisphere)]
+    public void Every_level_of_a_round_primitive_is_closed_faces_outwards_and_coarser_has_fewer_triangles(PrimitiveShape shape)
+    {
+        // Shadows are drawn from the back faces of the tiny level, which only works for closed solids.
+        var full = Mesh.Primitive(shape);
+        int previous = int.MaxValue;
+        foreach (var level in new[] { full, full.Coarse, full.Tiny })
+        {
+            var g = level.Geometry;
+            Assert.True(g.Indices.Length / 3 < previous, $"{level} is not coarser");
+            previous = g.Indices.Length / 3;
+            var edges = new Dictionary<(Vector3, Vector3), int>();
+            for (int t = 0; t < g.Indices.Length; t += 3)
+            {
+                Vector3 a = g.Vertices[g.Indices[t]], b = g.Vertices[g.Indices[t + 1]], c = g.Vertices[g.Indices[t + 2]];
+                var normal = g.Normals[g.Indices[t]] + g.Normals[g.Indices[t + 1]] + g.Normals[g.Indices[t + 2]];
+                Assert.True(Vector3.Dot(Vector3.Cross(c - a, b - a), normal) > 0, $"triangle {t / 3} of {level} faces inwards");
+                foreach (var (from, to) in new[] { (a, b), (b, c), (c, a) })
+                    edges[(Round(from), Round(to))] = edges.GetValueOrDefault((Round(from), Round(to))) + 1;
+            }
+            foreach (var ((from, to), count) in edges)
+                Assert.True(count == 1 && edges.GetValueOrDefault((to, from)) == 1, $"{level} is open at the edge {from}-{to}");
+        }
+        Assert.Same(Mesh.Box, Mesh.Box.Tiny); // a box is as coarse as it gets
+    }
+
+    static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f);
+
     [Fact]
     public void A_custom_mesh_gets_flat_normals_and_bad_indices_are_named()
     {
