@@ -355,9 +355,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         }
         surfaces.SetMaterial(material);
         var single = rl;
-        single.Shader = surfaces.Single;
+        single.Shader = surfaces.Single(material);
         var instanced = rl;
-        instanced.Shader = surfaces.Instanced;
+        instanced.Shader = surfaces.Instanced(material);
         return (single, instanced);
     }
 

@@ -4,22 +4,27 @@ using Raylib_cs;
 
 namespace Frostsmash.Engine.Raylib;
 
-/// <summary>The built-in surface program (lit, unlit, ice) in its single and instanced forms, and its uniforms.</summary>
+/// <summary>The built-in surface programs (lit, unlit, ice), each in a single and an instanced form, and their uniforms.</summary>
 sealed unsafe class SurfaceShaders : IDisposable
 {
-    readonly Program single, instanced;
-    readonly Program[] both;
+    enum Kind { Lit, Unlit, Ice }
+
+    readonly Program[] single, instanced, all;
 
     public SurfaceShaders()
     {
-        single = new Program(ShaderCompiler.Compile("surface", BuiltInShaders.SurfaceVertex, BuiltInShaders.SurfaceFragment));
-        instanced = new Program(ShaderCompiler.Compile("surface (instanced)", BuiltInShaders.SurfaceVertexInstanced, BuiltInShaders.SurfaceFragment));
-        instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(instanced.Shader, "instanceTransform");
-        both = new[] { single, instanced };
+        var kinds = Enum.GetValues<Kind>();
+        single = Array.ConvertAll(kinds, k => new Program(ShaderCompiler.Compile($"surface ({k})", BuiltInShaders.SurfaceVertex, BuiltInShaders.SurfaceFragment(k.ToString().ToUpperInvariant()))));
+        instanced = Array.ConvertAll(kinds, k => new Program(ShaderCompiler.Compile($"surface ({k}, instanced)", BuiltInShaders.SurfaceVertexInstanced, BuiltInShaders.SurfaceFragment(k.ToString().ToUpperInvariant()))));
+        foreach (var p in instanced)
+            p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
+        all = [.. single, .. instanced];
     }
 
-    public Raylib_cs.Shader Single => single.Shader;
-    public Raylib_cs.Shader Instanced => instanced.Shader;
+    public Raylib_cs.Shader Single(Rendering.Material m) => single[(int)KindOf(m)].Shader;
+    public Raylib_cs.Shader Instanced(Rendering.Material m) => instanced[(int)KindOf(m)].Shader;
+
+    static Kind KindOf(Rendering.Material m) => m.kind switch { MaterialKind.Unlit => Kind.Unlit, MaterialKind.Ice => Kind.Ice, _ => Kind.Lit };
 
     /// <summary>Light, ambient, eye and shadow map: once per camera.</summary>
     public void SetFrame(Light? sun, Vector3 eye, ShadowMap? shadow)
@@ -27,7 +32,7 @@ sealed unsafe class SurfaceShaders : IDisposable
         var dir = sun is null ? Vector3.Normalize(new Vector3(0.4f, -1f, -0.3f)) : RlSpace.Point(sun.Transform.Forward);
         var light = sun is null ? Vector3.One : new Vector3(sun.color.R, sun.color.G, sun.color.B) * sun.intensity;
         var ambient = sun is null ? new Vector3(0.5f) : new Vector3(sun.ambientColor.R, sun.ambientColor.G, sun.ambientColor.B) * sun.ambientIntensity;
-        foreach (var p in both)
+        foreach (var p in all)
         {
             p.Set("lightDir", Vector3.Normalize(dir));
             p.Set("lightColor", light);
@@ -52,24 +57,24 @@ sealed unsafe class SurfaceShaders : IDisposable
     /// <summary>The per-material uniforms, just before its draw.</summary>
     public void SetMaterial(Rendering.Material m)
     {
-        int mode = m.kind switch { MaterialKind.Unlit => 1, MaterialKind.Ice => 2, _ => 0 };
-        var rim = m.colors.TryGetValue("_RimColor", out var c) ? c : Color.White.WithAlpha(0.9f);
-        float power = m.GetFloat("_RimPower", 2.5f);
-        foreach (var p in both)
-        {
-            p.SetInt("mode", mode);
-            p.Set("uvScale", m.tiling);
-            if (mode != 2)
-                continue;
-            p.Set("rimColor", RlSpace.Vector(rim));
-            p.Set("rimPower", power);
-        }
+        var kind = KindOf(m);
+        SetMaterial(single[(int)kind], kind, m);
+        SetMaterial(instanced[(int)kind], kind, m);
+    }
+
+    static void SetMaterial(Program p, Kind kind, Rendering.Material m)
+    {
+        p.Set("uvScale", m.tiling);
+        if (kind != Kind.Ice)
+            return;
+        p.Set("rimColor", RlSpace.Vector(m.colors.TryGetValue("_RimColor", out var c) ? c : Color.White.WithAlpha(0.9f)));
+        p.Set("rimPower", m.GetFloat("_RimPower", 2.5f));
     }
 
     public void Dispose()
     {
-        Raylib_cs.Raylib.UnloadShader(single.Shader);
-        Raylib_cs.Raylib.UnloadShader(instanced.Shader);
+        foreach (var p in all)
+            Raylib_cs.Raylib.UnloadShader(p.Shader);
     }
 
     /// <summary>A compiled program with its uniform locations looked up once; values only sent when they change.</summary>
