@@ -20,6 +20,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     readonly GpuMeshes meshes = new();
     readonly SurfaceShaders surfaces;
     readonly ShadowMap shadows;
+    readonly MergedDepthMesh mergedCasters = new();
     readonly CustomShaders custom = new();
     readonly RenderQueue queue = new();
     readonly PostRenderChain chain = new();
@@ -166,7 +167,8 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         Rlgl.SetCullFace(CullFrontFaces);
         foreach (var batch in queue.Opaque)
             if (batch.Mesh.Tiny != batch.Mesh)
-                DrawCasters(batch.Mesh.Tiny, batch.ShadowCasters);
+                MergeCasters(batch.Mesh.Tiny, batch.ShadowCasters);
+        Flushed(mergedCasters.Flush(shadows.DepthMaterial));
         Rlgl.SetCullFace(CullBackFaces); // open meshes (planes) keep raylib's default
         foreach (var batch in queue.Opaque)
             if (batch.Mesh.Tiny == batch.Mesh)
@@ -184,23 +186,42 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         ShadowTriangles += Triangles - before;
     }
 
+    /// <summary>Adds to the merged depth mesh the casters that can leave a mark in the shadow map.</summary>
+    void MergeCasters(Rendering.Mesh mesh, ReadOnlySpan<Matrix4x4> casters)
+    {
+        var (centre, radius) = Sphere(mesh);
+        var geometry = mesh.Geometry;
+        foreach (ref readonly var w in casters)
+            if (LeavesShadow(w, centre, radius))
+                Flushed(mergedCasters.Add(geometry, w, shadows.DepthMaterial));
+    }
+
+    void Flushed(int triangles)
+    {
+        if (triangles == 0)
+            return;
+        DrawCalls++;
+        Triangles += triangles;
+    }
+
+    bool LeavesShadow(in Matrix4x4 w, Vector3 centre, float radius)
+    {
+        float size = Size(w);
+        return size * shadows.TexelsPerMetre >= 1f // not smaller than a texel of the map
+            && shadows.Volume.MayContain(Vector3.Transform(centre, w), radius * size);
+    }
+
     /// <summary>Draws into the shadow map the casters that can leave a mark in it.</summary>
     void DrawCasters(Rendering.Mesh mesh, ReadOnlySpan<Matrix4x4> casters)
     {
         if (casters.Length == 0)
             return;
         var (centre, radius) = Sphere(mesh);
-        var volume = shadows.Volume;
         EnsureRoom(casters.Length);
         int n = 0;
         foreach (ref readonly var w in casters)
-        {
-            float size = Size(w);
-            if (size * shadows.TexelsPerMetre < 1f)
-                continue; // smaller than a texel of the map
-            if (volume.MayContain(Vector3.Transform(centre, w), radius * size))
+            if (LeavesShadow(w, centre, radius))
                 tiny[n++] = w;
-        }
         DrawInstances(meshes.Get(mesh), shadows.DepthMaterial, shadows.DepthMaterialInstanced, tiny.AsSpan(0, n));
     }
 
@@ -443,6 +464,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         meshes.Dispose();
         surfaces.Dispose();
         shadows.Dispose();
+        mergedCasters.Dispose();
         custom.Dispose();
     }
 }
