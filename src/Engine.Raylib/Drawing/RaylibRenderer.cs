@@ -33,7 +33,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     const float CoarseBelowPixels = 48f, TinyBelowPixels = 6f;
     const int CullFrontFaces = 0, CullBackFaces = 1; // rlgl's face culling modes
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
-    Matrix4x4[] fine = new Matrix4x4[256], coarse = new Matrix4x4[256], tiny = new Matrix4x4[256];
+    Matrix4x4[] fine = new Matrix4x4[256], coarse = new Matrix4x4[256], tiny = new Matrix4x4[256], kept = new Matrix4x4[256];
     string? capturePath;
     bool screenDrawn;
     Camera3D currentView;
@@ -221,8 +221,8 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         int n = 0;
         foreach (ref readonly var w in casters)
             if (LeavesShadow(w, centre, radius))
-                tiny[n++] = w;
-        DrawInstances(meshes.Get(mesh), shadows.DepthMaterial, shadows.DepthMaterialInstanced, tiny.AsSpan(0, n));
+                kept[n++] = w;
+        DrawInstances(meshes.Get(mesh), shadows.DepthMaterial, shadows.DepthMaterialInstanced, kept.AsSpan(0, n));
     }
 
     void DrawOpaque(EngineCamera camera)
@@ -282,6 +282,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         fine = new Matrix4x4[count * 2];
         coarse = new Matrix4x4[count * 2];
         tiny = new Matrix4x4[count * 2];
+        kept = new Matrix4x4[count * 2];
     }
 
     void DrawTranslucent()
