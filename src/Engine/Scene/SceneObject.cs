@@ -258,6 +258,24 @@ public sealed partial class SceneObject
             return;
         oldScene?.MarkOrderDirty();
         newScene?.MarkOrderDirty();
+        RunActivationHooks(changed);
+    }
+
+    /// <summary>
+    /// Makes detached top-level objects members of <paramref name="scene"/> together, then runs their
+    /// hooks in order: a hook of the first object can already find the last one, as a loaded scene needs.
+    /// </summary>
+    internal static void JoinTogether(IReadOnlyList<SceneObject> roots, Scene scene)
+    {
+        var changed = new List<SceneObject>();
+        foreach (var root in roots)
+            root.Settle(scene, parentActive: true, changed);
+        scene.MarkOrderDirty();
+        RunActivationHooks(changed);
+    }
+
+    static void RunActivationHooks(List<SceneObject> changed)
+    {
         foreach (var obj in changed)
         {
             bool running = obj.IsRunning;

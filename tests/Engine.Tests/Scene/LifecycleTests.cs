@@ -132,6 +132,28 @@ public class LifecycleTests
         Assert.Equal("Next", host.Scene.Name);
     }
 
+    sealed class FindsMarkerWhenCreated : Behaviour
+    {
+        public Marker? Found { get; private set; }
+        protected override void OnCreated() => Found = Runtime.Current!.Scene.FindFirst<Marker>();
+    }
+
+    sealed class Marker : Behaviour;
+
+    [Fact]
+    public void A_loaded_scene_is_whole_before_its_first_hook_runs()
+    {
+        using var host = new HeadlessHost();
+        var first = new SceneObject("First");
+        var finder = first.AddComponent<FindsMarkerWhenCreated>();
+        var last = new SceneObject("Last");
+        var marker = new SceneObject("Child").AddComponent<Marker>();
+        marker.SceneObject.Transform.SetParent(last.Transform, worldPositionStays: false);
+        host.Runtime.ReplaceScene("Next", [first, last]);
+        Assert.Same(marker, finder.Found);
+        Assert.Equal([first, last], host.Scene.Roots);
+    }
+
     [Fact]
     public void Scene_search_finds_the_first_running_component_depth_first()
     {

@@ -228,7 +228,7 @@ public sealed class BindingTests : IDisposable
         lonely.AddComponent<GameStateBinding>();
         host.Scene.Add(lonely);
 
-        // The manager's object (root) is not in the scene yet, as when it comes later in a scene file.
-        Assert.Contains(errors, e => e.Contains("no active GameManagerBase", StringComparison.Ordinal) && e.Contains("must come before", StringComparison.Ordinal));
+        // The manager's object (root) is not in the scene yet.
+        Assert.Contains(errors, e => e.Contains("no active GameManagerBase", StringComparison.Ordinal));
     }
 }

@@ -26,8 +26,7 @@ public class GameManagerBase : InitializableSingleton<GameManagerBase>
     /// <summary>The scene's manager, for components that cannot work without one.</summary>
     internal static GameManagerBase Required =>
         Instance ?? throw new InvalidOperationException(
-            "There is no active GameManagerBase in the scene yet. Objects are created in scene order, " +
-            "so the object holding it must come before the components that use it.");
+            "There is no active GameManagerBase in the scene: add an object holding one.");
 
     public override void Initialize()
     {
