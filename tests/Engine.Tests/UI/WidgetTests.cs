@@ -185,6 +185,38 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Stacks_keep_each_childs_length_fill_across_and_close_up_when_a_row_is_hidden()
+    {
+        using var ui = new UiScene(1080, 1920); // scale 1: canvas units are pixels
+        var listRect = ui.Rect("List", Vector2.Zero, new(300, 400), anchorMin: new(0, 1), pivot: new(0, 1));
+        var list = listRect.SceneObject.AddComponent<VerticalLayoutGroup>();
+        list.Padding = new Padding(5, 7, 10, 0);
+        list.Spacing = 4;
+        // rows of different heights, authored anywhere: each keeps its height and goes in order
+        var rows = new[] { 40f, 80f, 40f }.Select((h, i) => ui.Rect($"Row{i}", new(33, 44), new(10, h), listRect.Transform)).ToList();
+        ui.Host.Step();
+        Assert.Equal(new Rect(5, 1920 - 10 - 40, 288, 40), rows[0].ScreenRect);
+        Assert.Equal(new Rect(5, 1920 - 54 - 80, 288, 80), rows[1].ScreenRect);
+        Assert.Equal(new Rect(5, 1920 - 138 - 40, 288, 40), rows[2].ScreenRect);
+
+        rows[1].SceneObject.SetActive(false);
+        var added = ui.Rect("Added", Vector2.Zero, new(10, 20), listRect.Transform);
+        ui.Host.Step();
+        Assert.Equal(new Rect(5, 1920 - 54 - 40, 288, 40), rows[2].ScreenRect);
+        Assert.Equal(new Rect(5, 1920 - 98 - 20, 288, 20), added.ScreenRect);
+
+        // a horizontal row that keeps its children's own heights, at the top edge
+        var rowRect = ui.Rect("Fields", Vector2.Zero, new(400, 100), anchorMin: new(0, 1), pivot: new(0, 1));
+        var row = rowRect.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 10;
+        row.StretchAcross = false;
+        var fields = new[] { 100f, 50f }.Select((w, i) => ui.Rect($"Field{i}", Vector2.Zero, new(w, 30), rowRect.Transform)).ToList();
+        ui.Host.Step();
+        Assert.Equal(new Rect(0, 1920 - 30, 100, 30), fields[0].ScreenRect);
+        Assert.Equal(new Rect(110, 1920 - 30, 50, 30), fields[1].ScreenRect);
+    }
+
+    [Fact]
     public void Native_size_takes_the_pictures_size_and_preserve_aspect_fits_it_inside()
     {
         using var ui = new UiScene(1080, 1920);
