@@ -130,6 +130,24 @@ public class WidgetTests
         Assert.Equal(["i"], ended);
     }
 
+    [Fact]
+    public void A_held_backspace_repeats_after_a_pause_until_the_field_is_empty()
+    {
+        using var ui = new UiScene();
+        var (field, changes) = MakeField(ui, ContentType.Standard);
+        ui.Host.Step();
+        ui.Click(ui.Screen(0, 0));
+        ui.Host.Input.Type("abcdefghij");
+        ui.Host.Step();
+        ui.Host.Input.HoldKey(Key.Backspace);
+        ui.Host.StepSeconds(0.4f);
+        Assert.Equal("abcdefghi", field.Text); // one on the press, then a pause
+        ui.Host.StepSeconds(1f);
+        Assert.Equal("", field.Text);
+        Assert.Equal(20, changes.Count); // one report per character typed and per character removed
+        ui.Host.Input.ReleaseKey(Key.Backspace);
+    }
+
     [Theory]
     [InlineData(ContentType.IntegerNumber, "-12a.5-", "-125")]
     [InlineData(ContentType.DecimalNumber, "-1.2.5x", "-1.25")]
