@@ -15,9 +15,9 @@ public enum ContentType
 /// <summary>
 /// A one-field text editor. A press on it gives it the keyboard; typing inserts at the caret,
 /// Backspace and Delete remove around it, Left, Right, Home and End move it (Backspace, Delete and
-/// the arrows repeat while held), Enter (or a press elsewhere) ends the edit. Characters the content type does not accept are ignored. The
-/// value-changed callbacks run on every keystroke that changes the text, and when the text is set
-/// in code; the end-edit callbacks when the edit ends.
+/// the arrows repeat while held), Enter (or a press elsewhere) ends the edit. Characters the
+/// content type does not accept are ignored. The value-changed callbacks run on every keystroke
+/// that changes the text, and when the text is set in code; the end-edit callbacks when the edit ends.
 /// </summary>
 public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, IUpdateSelectedHandler
 {
