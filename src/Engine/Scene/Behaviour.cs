@@ -32,12 +32,13 @@ public abstract partial class Behaviour : Component
                 return;
             enabled = value;
             var obj = SceneObject;
-            if (!obj.IsRunning || IsDestroyed)
+            // Before its created hook the behaviour has had no hooks yet: becoming running applies the flag.
+            if (!obj.IsRunning || IsDestroyed || !created)
                 return;
             obj.Scene!.MarkOrderDirty();
-            if (value)
+            if (value && !effectivelyEnabled)
                 Enable();
-            else
+            else if (!value && effectivelyEnabled)
                 Disable();
         }
     }
@@ -76,12 +77,18 @@ public abstract partial class Behaviour : Component
 
     internal void NotifyDestroyed()
     {
-        if (scheduledCallCount > 0 && SceneObject.Scene is { } scene)
-            scene.Runtime.ScheduledCalls.CancelAll(this);
         if (created)
         {
             created = false;
             RunHook(Hook.Destroyed);
+        }
+        // After the hook, so that nothing it starts or schedules outlives the behaviour.
+        if (SceneObject.Scene is { } scene)
+        {
+            if (scheduledCallCount > 0)
+                scene.Runtime.ScheduledCalls.CancelAll(this);
+            if (routineCount > 0)
+                scene.Runtime.Routines.StopAll(this);
         }
     }
 

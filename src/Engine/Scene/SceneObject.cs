@@ -61,7 +61,7 @@ public sealed partial class SceneObject
         Refresh(Scene, Transform.Parent?.SceneObject.activeInHierarchy ?? true);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
     public Component AddComponent(Type type)
     {

@@ -84,7 +84,14 @@ internal sealed class ScheduledCalls(Clock clock)
         for (int i = 0; i < count; i++)
         {
             var e = entries[i];
-            if (!e.Pending || e.Frame == frame || now < e.Due)
+            if (!e.Pending)
+                continue;
+            if (e.Owner.IsDestroyed)
+            {
+                Retire(e); // scheduled by another behaviour's hook while this one was being destroyed
+                continue;
+            }
+            if (e.Frame == frame || now < e.Due)
                 continue;
             Retire(e);
             try

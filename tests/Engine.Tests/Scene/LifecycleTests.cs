@@ -78,6 +78,65 @@ public class LifecycleTests
         Assert.Equal(["probe.created", "probe.enabled", "probe.disabled"], journal);
     }
 
+    /// <summary>Sets another behaviour's enabled flag from its own created hook, before that behaviour's own hooks have run.</summary>
+    sealed class Switcher : Behaviour
+    {
+        public Behaviour? Target;
+        public bool Value;
+        protected override void OnCreated() => (Target ?? this).Enabled = Value;
+    }
+
+    [Theory]
+    [InlineData(true, true, false, new[] { "probe.created" })]             // a behaviour switches itself off while being created
+    [InlineData(false, true, false, new[] { "probe.created" })]            // an earlier behaviour switches off one not yet created
+    [InlineData(false, false, true, new[] { "probe.created", "probe.enabled" })] // ... or switches on a disabled one
+    public void An_enabled_flag_set_before_a_behaviour_is_created_only_decides_whether_it_is_enabled(
+        bool switchesItself, bool startsEnabled, bool value, string[] expected)
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("A");
+        var journal = new List<string>();
+        Behaviour probe;
+        if (switchesItself)
+        {
+            var self = obj.AddComponent<SwitchingProbe>();
+            self.Value = value;
+            probe = self;
+            self.Journal = journal;
+        }
+        else
+        {
+            var switcher = obj.AddComponent<Switcher>();
+            var p = obj.AddComponent<Probe>();
+            p.Journal = journal;
+            switcher.Target = p;
+            switcher.Value = value;
+            probe = p;
+        }
+        probe.Enabled = startsEnabled;
+        host.Scene.Add(obj);
+        Assert.Equal(expected, journal);
+        Assert.Equal(value, probe.IsActiveAndEnabled);
+    }
+
+    sealed class SwitchingProbe : Probe
+    {
+        public bool Value;
+        protected override void OnCreated()
+        {
+            base.OnCreated();
+            Enabled = Value;
+        }
+    }
+
+    [Fact]
+    public void An_object_has_exactly_one_transform()
+    {
+        var obj = new SceneObject("A");
+        Assert.Throws<ArgumentException>(() => obj.AddComponent<Transform>());
+        Assert.Single(obj.Components);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame()
     {
