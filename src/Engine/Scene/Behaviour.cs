@@ -77,18 +77,12 @@ public abstract partial class Behaviour : Component
 
     internal void NotifyDestroyed()
     {
+        if (scheduledCallCount > 0 && SceneObject.Scene is { } scene)
+            scene.Runtime.ScheduledCalls.CancelAll(this);
         if (created)
         {
             created = false;
             RunHook(Hook.Destroyed);
-        }
-        // After the hook, so that nothing it starts or schedules outlives the behaviour.
-        if (SceneObject.Scene is { } scene)
-        {
-            if (scheduledCallCount > 0)
-                scene.Runtime.ScheduledCalls.CancelAll(this);
-            if (routineCount > 0)
-                scene.Runtime.Routines.StopAll(this);
         }
     }
 

@@ -48,6 +48,9 @@ public sealed partial class SceneObject
     public bool IsRunning => Scene is not null && activeInHierarchy && !IsDestroyed;
 
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>True while the hooks of its destruction run: its place in the hierarchy can no longer change.</summary>
+    internal bool IsBeingDestroyed { get; private set; }
     public bool IsDestroyPending { get; private set; }
 
     /// <summary>The names from the top-level object down to this one, separated by '/'.</summary>
@@ -184,6 +187,12 @@ public sealed partial class SceneObject
         var subtree = new List<SceneObject>();
         CollectSubtree(subtree);
         foreach (var obj in subtree)
+        {
+            obj.IsBeingDestroyed = true;
+            foreach (var c in obj.components)
+                c.IsBeingDestroyed = true;
+        }
+        foreach (var obj in subtree)
             foreach (var c in obj.components.ToArray())
                 if (c is Behaviour b)
                     b.StopRunning();
@@ -221,6 +230,7 @@ public sealed partial class SceneObject
             }
             return;
         }
+        component.IsBeingDestroyed = true;
         if (component is Behaviour b)
         {
             b.StopRunning();

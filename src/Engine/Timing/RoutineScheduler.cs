@@ -20,9 +20,9 @@ internal sealed class RoutineScheduler(Clock clock)
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body);
-        if (!owner.SceneObject.IsRunning || !owner.created)
+        if (!owner.SceneObject.IsRunning || owner.IsBeingDestroyed)
         {
-            Log.Error(owner.SceneObject.IsRunning
+            Log.Error(owner.IsBeingDestroyed
                 ? $"{owner}: a routine cannot start while the behaviour is being destroyed."
                 : $"{owner}: a routine cannot start while the object is inactive.");
             routine.IsRunning = false;
@@ -56,9 +56,7 @@ internal sealed class RoutineScheduler(Clock clock)
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.IsRunning && r.Owner.IsDestroyed)
-                Stop(r); // started by a hook of another behaviour while this one was being destroyed
-            else if (r.IsRunning && r.YieldFrame != frame && IsReady(r))
+            if (r.IsRunning && r.YieldFrame != frame && IsReady(r))
                 Advance(r);
         }
         routines.RemoveAll(static r => !r.IsRunning);

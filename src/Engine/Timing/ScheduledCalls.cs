@@ -29,8 +29,8 @@ internal sealed class ScheduledCalls(Clock clock)
         ArgumentNullException.ThrowIfNull(name);
         var method = Resolve(owner.GetType(), name)
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}' to call later.", nameof(name));
-        if (owner.IsDestroyed)
-            return;
+        if (owner.IsDestroyed || owner.IsBeingDestroyed)
+            return; // it would end with the behaviour before it is due
         owner.scheduledCallCount++;
         entries.Add(new Entry
         {
@@ -84,14 +84,7 @@ internal sealed class ScheduledCalls(Clock clock)
         for (int i = 0; i < count; i++)
         {
             var e = entries[i];
-            if (!e.Pending)
-                continue;
-            if (e.Owner.IsDestroyed)
-            {
-                Retire(e); // scheduled by another behaviour's hook while this one was being destroyed
-                continue;
-            }
-            if (e.Frame == frame || now < e.Due)
+            if (!e.Pending || e.Frame == frame || now < e.Due)
                 continue;
             Retire(e);
             try

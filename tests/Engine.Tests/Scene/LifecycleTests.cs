@@ -130,6 +130,38 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Nothing_is_parented_under_or_moved_out_of_a_destroyed_object()
+    {
+        using var host = new HeadlessHost();
+        var gone = host.Scene.CreateObject("Gone");
+        var child = host.Scene.CreateObject("Child", gone.Transform);
+        var live = host.Scene.CreateObject("Live");
+        gone.DestroyImmediate();
+        var template = new SceneObject("Template");
+        template.AddComponent<Probe>();
+        Assert.Throws<InvalidOperationException>(() => SceneObject.Instantiate(template, gone.Transform));
+        Assert.Throws<InvalidOperationException>(() => child.Transform.SetParent(live.Transform));
+        Assert.Equal([live], host.Scene.Roots);
+        Assert.Empty(live.Transform.Children);
+        Assert.Null(host.Scene.FindFirst<Probe>());
+
+        // Nor can a hook of the destruction carry a child out of the tree that is going.
+        var parent = host.Scene.CreateObject("Parent");
+        var kept = host.Scene.CreateObject("Kept", parent.Transform);
+        parent.AddComponent<Detacher>().Child = kept.Transform;
+        using var _ = Log.Redirect((_, _) => { });
+        host.Runtime.ReplaceScene("Next", []);
+        Assert.True(kept.IsDestroyed);
+        Assert.Empty(host.Scene.Roots);
+    }
+
+    sealed class Detacher : Behaviour
+    {
+        public Transform? Child;
+        protected override void OnDestroyed() => Child!.SetParent(null);
+    }
+
+    [Fact]
     public void An_object_has_exactly_one_transform()
     {
         var obj = new SceneObject("A");
