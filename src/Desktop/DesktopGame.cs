@@ -50,7 +50,7 @@ public static class DesktopGame
         _ = Engine.UI.UiSystem.Of(runtime);
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
         if (scene is "Sandbox")
-            host.AddOverlay(new SandboxOverlay(host.Fonts, host.Textures));
+            host.AddOverlay(new SandboxOverlay(host.Fonts));
 
         try
         {

@@ -1,15 +1,11 @@
 using System.Numerics;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Raylib;
-using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Desktop.Sandbox;
 
-/// <summary>
-/// Until the UI draws the HUD: the level caption in the project's fonts (CJK included) and the
-/// picture of a second camera that renders into a texture (the face-camera view).
-/// </summary>
-public sealed class SandboxOverlay(FontLibrary fonts, GpuTextures textures) : IOverlayPass
+/// <summary>Until the game's HUD exists: the level caption in the shared fonts, CJK included, bold with an outline.</summary>
+public sealed class SandboxOverlay(FontLibrary fonts) : IOverlayPass
 {
     static readonly Vector2[] OutlineOffsets = { new(2, 2), new(-2, 2), new(2, -2), new(-2, -2) };
 
@@ -29,16 +25,6 @@ public sealed class SandboxOverlay(FontLibrary fonts, GpuTextures textures) : IO
         Raylib_cs.Raylib.DrawTextEx(font, caption, at, size, 1, Raylib_cs.Color.White);
 
         var small = fonts.Get("Frostsmash sandbox", 18);
-        Raylib_cs.Raylib.DrawTextEx(small, "Frostsmash sandbox", new Vector2(12, screenHeight - 28), 18, 1, new Raylib_cs.Color(40, 50, 80, 255));
-
-        foreach (var camera in runtime.RenderWorld.Cameras)
-        {
-            if (camera.targetTexture is not { } view)
-                continue;
-            int w = screenWidth / 4, h = w * view.Height / view.Width;
-            var dest = new Raylib_cs.Rectangle(screenWidth - w - 12, screenHeight / 5f, w, h);
-            Raylib_cs.Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(dest.X - 3, dest.Y - 3, w + 6, h + 6), Raylib_cs.Color.White);
-            Raylib_cs.Raylib.DrawTexturePro(textures.Get(view), GpuTextures.SourceRect(view), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
-        }
+        Raylib_cs.Raylib.DrawTextEx(small, "Frostsmash sandbox", new Vector2(12, 10), 18, 1, new Raylib_cs.Color(40, 50, 80, 255));
     }
 }

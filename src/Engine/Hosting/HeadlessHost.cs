@@ -75,6 +75,7 @@ public sealed class HeadlessHost : IDisposable
     public void Press(float x, float y) => Input.Press(x, y);
     public void Move(float x, float y) => Input.Move(x, y);
     public void Release() => Input.Release();
+    public void Release(float x, float y) => Input.Release(x, y);
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -54,14 +54,13 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>
     /// Replaces the loaded scene: every old object is destroyed (its hooks run), then the new
-    /// top-level objects, built detached, join the new scene in order and their hooks run.
+    /// top-level objects, built detached, all join the new scene before their hooks run in order.
     /// </summary>
     public Scene ReplaceScene(string name, IEnumerable<SceneObject> roots)
     {
         Scene.Clear();
         Scene = new Scene(name, this);
-        foreach (var root in roots)
-            Scene.Add(root);
+        Scene.AddTogether(roots.ToList());
         RaiseSceneLoaded();
         return Scene;
     }

@@ -4,8 +4,8 @@ namespace Frostsmash.Engine;
 
 /// <summary>
 /// Input played from a script: presses, moves and releases of the pointer, held keys and typed text.
-/// Each press or release takes effect on its own frame, in order, so "press then release" before a
-/// step becomes a press on one frame and a release on the next.
+/// Each press or release takes effect on its own frame, in order, at its own position: "press, move,
+/// release" before a step becomes a press on one frame, then the move and the release on the next.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -24,6 +24,7 @@ public sealed class ScriptedInput : IInputSource
     public void Press(float x, float y) => pointer.Enqueue((true, new Vector2(x, y)));
     public void Move(float x, float y) => pointer.Enqueue((null, new Vector2(x, y)));
     public void Release() => pointer.Enqueue((false, Vector2.NaN));
+    public void Release(float x, float y) => pointer.Enqueue((false, new Vector2(x, y)));
 
     public void HoldKey(Key key) => heldKeys.Add(key);
     public void ReleaseKey(Key key) => heldKeys.Remove(key);
@@ -37,19 +38,15 @@ public sealed class ScriptedInput : IInputSource
     {
         input.ScreenWidth = ScreenWidth;
         input.ScreenHeight = ScreenHeight;
-        while (pointer.TryPeek(out var e))
+        while (pointer.TryDequeue(out var e))
         {
-            if (e.Held is bool held && held != pointerHeld)
-            {
-                if (input.PointerPressed || input.PointerReleased)
-                    break; // one transition per frame
-                pointerHeld = held;
-            }
             if (!float.IsNaN(e.Position.X))
                 position = e.Position;
-            pointer.Dequeue();
-            input.PointerPosition = position;
-            input.SetPointerHeld(pointerHeld);
+            if (e.Held is bool held && held != pointerHeld)
+            {
+                pointerHeld = held;
+                break; // a press or release is the frame's last event, so it is seen where it happened
+            }
         }
         input.PointerPosition = position;
         input.SetPointerHeld(pointerHeld);

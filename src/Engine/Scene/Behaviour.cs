@@ -32,12 +32,13 @@ public abstract partial class Behaviour : Component
                 return;
             enabled = value;
             var obj = SceneObject;
-            if (!obj.IsRunning || IsDestroyed)
+            // Before its created hook the behaviour has had no hooks yet: becoming running applies the flag.
+            if (!obj.IsRunning || IsDestroyed || !created)
                 return;
             obj.Scene!.MarkOrderDirty();
-            if (value)
+            if (value && !effectivelyEnabled)
                 Enable();
-            else
+            else if (!value && effectivelyEnabled)
                 Disable();
         }
     }

@@ -17,6 +17,9 @@ public abstract class Component
     /// <summary>True once the component (or its object) has been removed from the world.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True from the first hook of its removal on: nothing new may start on it.</summary>
+    internal bool IsBeingDestroyed { get; set; }
+
     /// <summary>True between a call to <see cref="Destroy"/> and the end of the frame that removes it.</summary>
     public bool IsDestroyPending { get; internal set; }
 

@@ -31,16 +31,39 @@ public sealed class Scene
     /// <summary>Makes a detached object (and its subtree) a top-level object of this scene; its hooks run now.</summary>
     public void Add(SceneObject obj)
     {
+        if (CanJoin(obj))
+        {
+            roots.Add(obj);
+            obj.OnParentChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Makes detached objects top-level objects of this scene all at once, then runs their hooks in
+    /// order, so that a created or enabled hook finds every object of the batch, wherever it stands.
+    /// </summary>
+    public void AddTogether(IReadOnlyList<SceneObject> objects)
+    {
+        var joining = new List<SceneObject>(objects.Count);
+        foreach (var obj in objects)
+            if (CanJoin(obj) && !joining.Contains(obj))
+                joining.Add(obj);
+        roots.AddRange(joining);
+        SceneObject.JoinTogether(joining, this);
+    }
+
+    /// <summary>False for an object already in this scene; throws for one that can't join.</summary>
+    bool CanJoin(SceneObject obj)
+    {
         if (obj.Transform.Parent is not null)
             throw new ArgumentException($"'{obj.Path}' has a parent; only a top-level object can be added.", nameof(obj));
         if (obj.IsDestroyed)
             throw new ArgumentException($"'{obj.Name}' was destroyed.", nameof(obj));
         if (obj.Scene == this)
-            return;
+            return false;
         if (obj.Scene is not null)
             throw new ArgumentException($"'{obj.Name}' already belongs to scene '{obj.Scene.Name}'.", nameof(obj));
-        roots.Add(obj);
-        obj.OnParentChanged(this);
+        return true;
     }
 
     public SceneObject CreateObject(string name, Transform? parent = null)

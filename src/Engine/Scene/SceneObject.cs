@@ -48,6 +48,9 @@ public sealed partial class SceneObject
     public bool IsRunning => Scene is not null && activeInHierarchy && !IsDestroyed;
 
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>True while the hooks of its destruction run: its place in the hierarchy can no longer change.</summary>
+    internal bool IsBeingDestroyed { get; private set; }
     public bool IsDestroyPending { get; private set; }
 
     /// <summary>The names from the top-level object down to this one, separated by '/'.</summary>
@@ -61,7 +64,7 @@ public sealed partial class SceneObject
         Refresh(Scene, Transform.Parent?.SceneObject.activeInHierarchy ?? true);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
     public Component AddComponent(Type type)
     {
@@ -184,6 +187,12 @@ public sealed partial class SceneObject
         var subtree = new List<SceneObject>();
         CollectSubtree(subtree);
         foreach (var obj in subtree)
+        {
+            obj.IsBeingDestroyed = true;
+            foreach (var c in obj.components)
+                c.IsBeingDestroyed = true;
+        }
+        foreach (var obj in subtree)
             foreach (var c in obj.components.ToArray())
                 if (c is Behaviour b)
                     b.StopRunning();
@@ -221,6 +230,7 @@ public sealed partial class SceneObject
             }
             return;
         }
+        component.IsBeingDestroyed = true;
         if (component is Behaviour b)
         {
             b.StopRunning();
@@ -258,6 +268,24 @@ public sealed partial class SceneObject
             return;
         oldScene?.MarkOrderDirty();
         newScene?.MarkOrderDirty();
+        RunActivationHooks(changed);
+    }
+
+    /// <summary>
+    /// Makes detached top-level objects members of <paramref name="scene"/> together, then runs their
+    /// hooks in order: a hook of the first object can already find the last one, as a loaded scene needs.
+    /// </summary>
+    internal static void JoinTogether(IReadOnlyList<SceneObject> roots, Scene scene)
+    {
+        var changed = new List<SceneObject>();
+        foreach (var root in roots)
+            root.Settle(scene, parentActive: true, changed);
+        scene.MarkOrderDirty();
+        RunActivationHooks(changed);
+    }
+
+    static void RunActivationHooks(List<SceneObject> changed)
+    {
         foreach (var obj in changed)
         {
             bool running = obj.IsRunning;

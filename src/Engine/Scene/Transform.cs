@@ -216,6 +216,8 @@ public sealed class Transform : Component
     {
         if (newParent == parent)
             return;
+        if (SceneObject.IsBeingDestroyed || newParent?.SceneObject.IsBeingDestroyed == true)
+            throw new InvalidOperationException($"Cannot parent '{SceneObject.Path}' under '{newParent?.SceneObject.Path ?? "the scene"}': {(SceneObject.IsBeingDestroyed ? "it" : "that object")} is destroyed.");
         if (newParent is not null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent '{SceneObject.Path}' under its own descendant '{newParent.SceneObject.Path}'.");
 

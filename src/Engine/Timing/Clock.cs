@@ -33,7 +33,7 @@ public sealed class Clock
 
     public float FixedTime => (float)fixedTime;
 
-    /// <summary>Frames completed before this one; 1 during the first frame.</summary>
+    /// <summary>Frames begun since start, this one included: 1 during the first frame, 0 before it.</summary>
     public int FrameCount { get; private set; }
 
     public bool InFixedStep { get; private set; }

@@ -20,9 +20,11 @@ internal sealed class RoutineScheduler(Clock clock)
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body);
-        if (!owner.SceneObject.IsRunning)
+        if (!owner.SceneObject.IsRunning || owner.IsBeingDestroyed)
         {
-            Log.Error($"{owner}: a routine cannot start while the object is inactive.");
+            Log.Error(owner.IsBeingDestroyed
+                ? $"{owner}: a routine cannot start while the behaviour is being destroyed."
+                : $"{owner}: a routine cannot start while the object is inactive.");
             routine.IsRunning = false;
             return routine;
         }

@@ -29,8 +29,8 @@ internal sealed class ScheduledCalls(Clock clock)
         ArgumentNullException.ThrowIfNull(name);
         var method = Resolve(owner.GetType(), name)
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}' to call later.", nameof(name));
-        if (owner.IsDestroyed)
-            return;
+        if (owner.IsDestroyed || owner.IsBeingDestroyed)
+            return; // it would end with the behaviour before it is due
         owner.scheduledCallCount++;
         entries.Add(new Entry
         {

@@ -12,39 +12,12 @@ public enum GridConstraint
     FixedRowCount,
 }
 
-/// <summary>Space kept free inside a rectangle's edges, in canvas units. Authored as {"left", "right", "top", "bottom"}.</summary>
-public struct Padding
-{
-    [Authored] float left;
-    [Authored] float right;
-    [Authored] float top;
-    [Authored] float bottom;
-
-    public Padding(float left, float right, float top, float bottom)
-    {
-        this.left = left;
-        this.right = right;
-        this.top = top;
-        this.bottom = bottom;
-    }
-
-    public readonly float Left => left;
-    public readonly float Right => right;
-    public readonly float Top => top;
-    public readonly float Bottom => bottom;
-    public readonly float Horizontal => left + right;
-    public readonly float Vertical => top + bottom;
-}
-
 /// <summary>
 /// Lays its active children out in cells of one size, in child order: from the start corner along
-/// the start axis, then on to the next row (or column). Children are re-laid out every layout pass,
-/// so adding, removing, destroying or reordering a child moves the others. The grid owns its
-/// children's anchors, size and position.
+/// the start axis, then on to the next row (or column).
 /// </summary>
-public sealed class GridLayoutGroup : Behaviour
+public sealed class GridLayoutGroup : LayoutGroup
 {
-    [Authored] Padding padding;
     [Authored] Vector2 cellSize = new(100f, 100f);
     [Authored] Vector2 spacing;
     [Authored] GridCorner startCorner;
@@ -52,7 +25,6 @@ public sealed class GridLayoutGroup : Behaviour
     [Authored] GridConstraint constraint;
     [Authored] int constraintCount = 2;
 
-    public Padding Padding { get => padding; set => padding = value; }
     public Vector2 CellSize { get => cellSize; set => cellSize = value; }
     public Vector2 Spacing { get => spacing; set => spacing = value; }
     public GridCorner StartCorner { get => startCorner; set => startCorner = value; }
@@ -61,7 +33,7 @@ public sealed class GridLayoutGroup : Behaviour
     public int ConstraintCount { get => constraintCount; set => constraintCount = Math.Max(1, value); }
 
     /// <summary>Places the children inside <paramref name="rect"/> (the grid's own local rectangle).</summary>
-    internal void Arrange(Rect rect)
+    internal override void Arrange(Rect rect)
     {
         var children = Transform;
         int count = 0;
@@ -85,8 +57,8 @@ public sealed class GridLayoutGroup : Behaviour
         }
         else
         {
-            columns = step.X > 0 ? Math.Max(1, (int)MathF.Floor((rect.Width - padding.Horizontal + spacing.X + 0.001f) / step.X)) : 1;
-            rows = step.Y > 0 ? Math.Max(1, (int)MathF.Floor((rect.Height - padding.Vertical + spacing.Y + 0.001f) / step.Y)) : 1;
+            columns = step.X > 0 ? Math.Max(1, (int)MathF.Floor((rect.Width - Padding.Horizontal + spacing.X + 0.001f) / step.X)) : 1;
+            rows = step.Y > 0 ? Math.Max(1, (int)MathF.Floor((rect.Height - Padding.Vertical + spacing.Y + 0.001f) / step.Y)) : 1;
         }
 
         int perLine = startAxis == Axis.Horizontal ? columns : rows;
@@ -108,18 +80,12 @@ public sealed class GridLayoutGroup : Behaviour
             if (fromBottom)
                 y = usedRows - 1 - y;
             // Offsets of the cell's upper-left corner from the grid's upper-left corner, y down.
-            float left = padding.Left + x * step.X;
-            float top = padding.Top + y * step.Y;
+            float left = Padding.Left + x * step.X;
+            float top = Padding.Top + y * step.Y;
             var pivot = child.Pivot;
             var position = new Vector2(left + pivot.X * cellSize.X, -(top + (1f - pivot.Y) * cellSize.Y));
             child.SetDrivenLayout(topLeft, topLeft, cellSize, position);
             index++;
         }
-    }
-
-    static bool IsLaidOut(Transform t, out RectTransform rect)
-    {
-        rect = t.SceneObject.GetComponent<RectTransform>()!;
-        return rect is not null && t.SceneObject.ActiveSelf;
     }
 }

@@ -14,14 +14,16 @@ public enum ContentType
 
 /// <summary>
 /// A one-field text editor. A press on it gives it the keyboard; typing inserts at the caret,
-/// Backspace and Delete remove around it, Left, Right, Home and End move it, Enter (or a press
-/// elsewhere) ends the edit. Characters the content type does not accept are ignored. The
-/// value-changed callbacks run on every keystroke that changes the text, and when the text is set
-/// in code; the end-edit callbacks when the edit ends.
+/// Backspace and Delete remove around it, Left, Right, Home and End move it (Backspace, Delete and
+/// the arrows repeat while held), Enter (or a press elsewhere) ends the edit. Characters the
+/// content type does not accept are ignored. The value-changed callbacks run on every keystroke
+/// that changes the text, and when the text is set in code; the end-edit callbacks when the edit ends.
 /// </summary>
 public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, IUpdateSelectedHandler
 {
     const float CaretWidth = 4f;
+    const float KeyRepeatDelay = 0.5f;
+    const float KeyRepeatInterval = 0.05f;
 
     [Authored] string text = "";
     [Authored] Text? textComponent;
@@ -32,6 +34,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     [Authored] CallbackList<string> onValueChanged = new();
     [Authored] CallbackList<string> onEndEdit = new();
     float focusTime;
+    Key? repeatKey;
+    float nextRepeat;
 
     public CallbackList<string> OnValueChanged => onValueChanged;
     public CallbackList<string> OnEndEdit => onEndEdit;
@@ -87,16 +91,16 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         }
         for (int i = 0; i < input.TypedLength; i++)
             Insert(input.TypedChar(i));
-        if (input.IsKeyPressed(Key.Backspace) && CaretPosition > 0)
+        if (Fires(input, Key.Backspace) && CaretPosition > 0)
         {
             CaretPosition--;
             Edit(text.Remove(CaretPosition, 1));
         }
-        if (input.IsKeyPressed(Key.Delete) && CaretPosition < text.Length)
+        if (Fires(input, Key.Delete) && CaretPosition < text.Length)
             Edit(text.Remove(CaretPosition, 1));
-        if (input.IsKeyPressed(Key.Left))
+        if (Fires(input, Key.Left))
             MoveCaret(CaretPosition - 1);
-        if (input.IsKeyPressed(Key.Right))
+        if (Fires(input, Key.Right))
             MoveCaret(CaretPosition + 1);
         if (input.IsKeyPressed(Key.Home))
             MoveCaret(0);
@@ -104,6 +108,25 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
             MoveCaret(text.Length);
         if (input.IsKeyPressed(Key.Enter))
             UiSystem.Of(Runtime).Select(null);
+    }
+
+    /// <summary>
+    /// Whether an editing key acts this frame: when it goes down, and while it is held, again and
+    /// again after a pause, as in every desktop text box (clearing a field is one long Backspace).
+    /// </summary>
+    bool Fires(InputState input, Key key)
+    {
+        float now = Time.RealTimeSinceStart;
+        if (input.IsKeyPressed(key))
+        {
+            repeatKey = key;
+            nextRepeat = now + KeyRepeatDelay;
+            return true;
+        }
+        if (repeatKey != key || !input.IsKeyHeld(key) || now < nextRepeat)
+            return false;
+        nextRepeat = MathF.Max(nextRepeat + KeyRepeatInterval, now);
+        return true;
     }
 
     /// <summary>Whether <paramref name="c"/> may go in at the caret of <paramref name="current"/>.</summary>

@@ -87,10 +87,17 @@ public sealed class RectTransform : Component
     /// <summary>
     /// Converts a screen point (pixels, y up) into this rectangle's local space. Give the press
     /// camera of a pointer event; nothing means a screen-space overlay canvas. False when the point's
-    /// ray runs parallel to the rectangle's plane.
+    /// ray runs parallel to the rectangle's plane, or the rectangle is scaled to nothing (a view
+    /// shrunk away by a tween), where no point has a local position.
     /// </summary>
     public bool ScreenPointToLocalPoint(Vector2 screenPoint, IScreenCamera? camera, out Vector2 localPoint)
     {
+        var world = Transform.LocalToWorldMatrix;
+        if (!Matrix4x4.Invert(world, out var toLocal))
+        {
+            localPoint = default;
+            return false;
+        }
         Vector3 origin, direction;
         if (camera is null)
         {
@@ -101,7 +108,6 @@ public sealed class RectTransform : Component
         {
             camera.ScreenPointToRay(screenPoint, out origin, out direction);
         }
-        var world = Transform.LocalToWorldMatrix;
         var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, world));
         var planePoint = world.Translation;
         float denominator = Vector3.Dot(direction, normal);
@@ -111,7 +117,7 @@ public sealed class RectTransform : Component
             return false;
         }
         float t = Vector3.Dot(planePoint - origin, normal) / denominator;
-        var local = Vector3.Transform(origin + direction * t, Transform.WorldToLocalMatrix);
+        var local = Vector3.Transform(origin + direction * t, toLocal);
         localPoint = new Vector2(local.X, local.Y);
         return true;
     }

@@ -197,8 +197,8 @@ public sealed class UiSystem : IFrameSystem
         {
             switch (components[i])
             {
-                case GridLayoutGroup { IsActiveAndEnabled: true } grid:
-                    grid.Arrange(rect);
+                case LayoutGroup { IsActiveAndEnabled: true } group:
+                    group.Arrange(rect);
                     break;
                 case Graphic { IsActiveAndEnabled: true } graphic:
                     graphic.InheritedAlpha = alpha;

@@ -78,6 +78,97 @@ public class LifecycleTests
         Assert.Equal(["probe.created", "probe.enabled", "probe.disabled"], journal);
     }
 
+    /// <summary>Sets another behaviour's enabled flag from its own created hook, before that behaviour's own hooks have run.</summary>
+    sealed class Switcher : Behaviour
+    {
+        public Behaviour? Target;
+        public bool Value;
+        protected override void OnCreated() => (Target ?? this).Enabled = Value;
+    }
+
+    [Theory]
+    [InlineData(true, true, false, new[] { "probe.created" })]             // a behaviour switches itself off while being created
+    [InlineData(false, true, false, new[] { "probe.created" })]            // an earlier behaviour switches off one not yet created
+    [InlineData(false, false, true, new[] { "probe.created", "probe.enabled" })] // ... or switches on a disabled one
+    public void An_enabled_flag_set_before_a_behaviour_is_created_only_decides_whether_it_is_enabled(
+        bool switchesItself, bool startsEnabled, bool value, string[] expected)
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("A");
+        var journal = new List<string>();
+        Behaviour probe;
+        if (switchesItself)
+        {
+            var self = obj.AddComponent<SwitchingProbe>();
+            self.Value = value;
+            probe = self;
+            self.Journal = journal;
+        }
+        else
+        {
+            var switcher = obj.AddComponent<Switcher>();
+            var p = obj.AddComponent<Probe>();
+            p.Journal = journal;
+            switcher.Target = p;
+            switcher.Value = value;
+            probe = p;
+        }
+        probe.Enabled = startsEnabled;
+        host.Scene.Add(obj);
+        Assert.Equal(expected, journal);
+        Assert.Equal(value, probe.IsActiveAndEnabled);
+    }
+
+    sealed class SwitchingProbe : Probe
+    {
+        public bool Value;
+        protected override void OnCreated()
+        {
+            base.OnCreated();
+            Enabled = Value;
+        }
+    }
+
+    [Fact]
+    public void Nothing_is_parented_under_or_moved_out_of_a_destroyed_object()
+    {
+        using var host = new HeadlessHost();
+        var gone = host.Scene.CreateObject("Gone");
+        var child = host.Scene.CreateObject("Child", gone.Transform);
+        var live = host.Scene.CreateObject("Live");
+        gone.DestroyImmediate();
+        var template = new SceneObject("Template");
+        template.AddComponent<Probe>();
+        Assert.Throws<InvalidOperationException>(() => SceneObject.Instantiate(template, gone.Transform));
+        Assert.Throws<InvalidOperationException>(() => child.Transform.SetParent(live.Transform));
+        Assert.Equal([live], host.Scene.Roots);
+        Assert.Empty(live.Transform.Children);
+        Assert.Null(host.Scene.FindFirst<Probe>());
+
+        // Nor can a hook of the destruction carry a child out of the tree that is going.
+        var parent = host.Scene.CreateObject("Parent");
+        var kept = host.Scene.CreateObject("Kept", parent.Transform);
+        parent.AddComponent<Detacher>().Child = kept.Transform;
+        using var _ = Log.Redirect((_, _) => { });
+        host.Runtime.ReplaceScene("Next", []);
+        Assert.True(kept.IsDestroyed);
+        Assert.Empty(host.Scene.Roots);
+    }
+
+    sealed class Detacher : Behaviour
+    {
+        public Transform? Child;
+        protected override void OnDestroyed() => Child!.SetParent(null);
+    }
+
+    [Fact]
+    public void An_object_has_exactly_one_transform()
+    {
+        var obj = new SceneObject("A");
+        Assert.Throws<ArgumentException>(() => obj.AddComponent<Transform>());
+        Assert.Single(obj.Components);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame()
     {
@@ -130,6 +221,28 @@ public class LifecycleTests
         host.Runtime.ReplaceScene("Next", [fresh]);
         Assert.Equal(["old.created", "old.enabled", "old.disabled", "old.destroyed", "new.created", "new.enabled"], journal);
         Assert.Equal("Next", host.Scene.Name);
+    }
+
+    sealed class FindsMarkerWhenCreated : Behaviour
+    {
+        public Marker? Found { get; private set; }
+        protected override void OnCreated() => Found = Runtime.Current!.Scene.FindFirst<Marker>();
+    }
+
+    sealed class Marker : Behaviour;
+
+    [Fact]
+    public void A_loaded_scene_is_whole_before_its_first_hook_runs()
+    {
+        using var host = new HeadlessHost();
+        var first = new SceneObject("First");
+        var finder = first.AddComponent<FindsMarkerWhenCreated>();
+        var last = new SceneObject("Last");
+        var marker = new SceneObject("Child").AddComponent<Marker>();
+        marker.SceneObject.Transform.SetParent(last.Transform, worldPositionStays: false);
+        host.Runtime.ReplaceScene("Next", [first, last]);
+        Assert.Same(marker, finder.Found);
+        Assert.Equal([first, last], host.Scene.Roots);
     }
 
     [Fact]

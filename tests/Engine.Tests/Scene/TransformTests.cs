@@ -22,6 +22,8 @@ public class TransformTests
     [InlineData(30, 45, 60)]
     [InlineData(10, 270, 350)]
     [InlineData(80, 190, 5)]
+    [InlineData(90, 30, 0)]   // looking straight down: the roll folds into the yaw
+    [InlineData(270, 200, 0)] // straight up
     public void Euler_angles_round_trip_with_yaw_in_0_to_360(float x, float y, float z)
     {
         var t = new SceneObject().Transform;

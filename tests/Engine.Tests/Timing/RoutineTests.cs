@@ -114,4 +114,51 @@ public class RoutineTests
         Assert.Contains("Pong", error.Message);
         host.Dispose();
     }
+    /// <summary>Starts a routine and schedules a call from its hooks of teardown, on itself or on a neighbour.</summary>
+    sealed class LastWords : Behaviour
+    {
+        public Runner? Neighbour;
+        public int Steps;
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+
+        void Act()
+        {
+            var target = (Behaviour?)Neighbour ?? this;
+            target.StartRoutine(Loop());
+            target.Invoke(nameof(Runner.Ping), 0f);
+        }
+
+        public void Ping() { }
+        protected override void OnDisabled() => Act();
+        protected override void OnDestroyed() => Act();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nothing_started_or_scheduled_while_an_object_is_destroyed_outlives_it(bool onNeighbour)
+    {
+        var (host, runner) = Setup();
+        var obj = runner.SceneObject;
+        var last = obj.AddComponent<LastWords>();
+        if (onNeighbour)
+            last.Neighbour = runner; // destroyed before LastWords' hooks run
+        host.Step();
+        using var _ = Log.Redirect((_, _) => { });
+        obj.Destroy();
+        host.Step();
+        int stepsAtTeardown = last.Steps;
+        host.Step(5);
+        Assert.Equal(stepsAtTeardown, last.Steps);
+        Assert.Equal(0, runner.Calls);
+        Assert.False(runner.IsInvoking() || last.IsInvoking());
+        host.Dispose();
+    }
 }

@@ -101,6 +101,21 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void A_rectangle_scaled_to_nothing_has_no_local_points_and_lets_the_pointer_through()
+    {
+        using var ui = new UiScene(540, 960);
+        var below = ui.Widget<Image>("Below", Vector2.Zero, new(300, 300));
+        var view = ui.Widget<RawImage>("View", Vector2.Zero, new(200, 200));
+        ui.Host.Step();
+        Assert.Same(view, ui.Ui.Raycast(new Vector2(270, 480)));
+
+        view.Transform.LocalScale = Vector3.Zero; // a view shrunk away while an end screen is up
+        ui.Host.Step();
+        Assert.False(view.RectTransform.ScreenPointToLocalPoint(new Vector2(270, 480), null, out _));
+        Assert.Same(below, ui.Ui.Raycast(new Vector2(270, 480)));
+    }
+
+    [Fact]
     public void The_press_camera_turns_the_point_into_a_ray_onto_the_rectangle()
     {
         using var ui = new UiScene(540, 960);

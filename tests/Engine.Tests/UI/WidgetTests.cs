@@ -130,6 +130,24 @@ public class WidgetTests
         Assert.Equal(["i"], ended);
     }
 
+    [Fact]
+    public void A_held_backspace_repeats_after_a_pause_until_the_field_is_empty()
+    {
+        using var ui = new UiScene();
+        var (field, changes) = MakeField(ui, ContentType.Standard);
+        ui.Host.Step();
+        ui.Click(ui.Screen(0, 0));
+        ui.Host.Input.Type("abcdefghij");
+        ui.Host.Step();
+        ui.Host.Input.HoldKey(Key.Backspace);
+        ui.Host.StepSeconds(0.4f);
+        Assert.Equal("abcdefghi", field.Text); // one on the press, then a pause
+        ui.Host.StepSeconds(1f);
+        Assert.Equal("", field.Text);
+        Assert.Equal(20, changes.Count); // one report per character typed and per character removed
+        ui.Host.Input.ReleaseKey(Key.Backspace);
+    }
+
     [Theory]
     [InlineData(ContentType.IntegerNumber, "-12a.5-", "-125")]
     [InlineData(ContentType.DecimalNumber, "-1.2.5x", "-1.25")]
@@ -182,6 +200,38 @@ public class WidgetTests
         ui.Host.Step();
         Assert.Equal(Cell(55, 10), added.ScreenRect);
         Assert.Equal(Cell(105, 44), cells[0].ScreenRect);
+    }
+
+    [Fact]
+    public void Stacks_keep_each_childs_length_fill_across_and_close_up_when_a_row_is_hidden()
+    {
+        using var ui = new UiScene(1080, 1920); // scale 1: canvas units are pixels
+        var listRect = ui.Rect("List", Vector2.Zero, new(300, 400), anchorMin: new(0, 1), pivot: new(0, 1));
+        var list = listRect.SceneObject.AddComponent<VerticalLayoutGroup>();
+        list.Padding = new Padding(5, 7, 10, 0);
+        list.Spacing = 4;
+        // rows of different heights, authored anywhere: each keeps its height and goes in order
+        var rows = new[] { 40f, 80f, 40f }.Select((h, i) => ui.Rect($"Row{i}", new(33, 44), new(10, h), listRect.Transform)).ToList();
+        ui.Host.Step();
+        Assert.Equal(new Rect(5, 1920 - 10 - 40, 288, 40), rows[0].ScreenRect);
+        Assert.Equal(new Rect(5, 1920 - 54 - 80, 288, 80), rows[1].ScreenRect);
+        Assert.Equal(new Rect(5, 1920 - 138 - 40, 288, 40), rows[2].ScreenRect);
+
+        rows[1].SceneObject.SetActive(false);
+        var added = ui.Rect("Added", Vector2.Zero, new(10, 20), listRect.Transform);
+        ui.Host.Step();
+        Assert.Equal(new Rect(5, 1920 - 54 - 40, 288, 40), rows[2].ScreenRect);
+        Assert.Equal(new Rect(5, 1920 - 98 - 20, 288, 20), added.ScreenRect);
+
+        // a horizontal row that keeps its children's own heights, at the top edge
+        var rowRect = ui.Rect("Fields", Vector2.Zero, new(400, 100), anchorMin: new(0, 1), pivot: new(0, 1));
+        var row = rowRect.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 10;
+        row.StretchAcross = false;
+        var fields = new[] { 100f, 50f }.Select((w, i) => ui.Rect($"Field{i}", Vector2.Zero, new(w, 30), rowRect.Transform)).ToList();
+        ui.Host.Step();
+        Assert.Equal(new Rect(0, 1920 - 30, 100, 30), fields[0].ScreenRect);
+        Assert.Equal(new Rect(110, 1920 - 30, 50, 30), fields[1].ScreenRect);
     }
 
     [Fact]

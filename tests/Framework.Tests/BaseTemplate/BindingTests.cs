@@ -228,6 +228,7 @@ public sealed class BindingTests : IDisposable
         lonely.AddComponent<GameStateBinding>();
         host.Scene.Add(lonely);
 
+        // The manager's object (root) is not in the scene yet.
         Assert.Contains(errors, e => e.Contains("no active GameManagerBase", StringComparison.Ordinal));
     }
 }

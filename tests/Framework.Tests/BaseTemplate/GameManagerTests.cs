@@ -128,6 +128,23 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(3, manager.Context.GetInt("Stars"));
     }
 
+    [Fact]
+    public void A_state_change_asked_for_by_an_exit_action_does_not_leave_the_state_again()
+    {
+        // Left unguarded, InGame's exit would ask for Menu, leave InGame again to get there, ask again, forever.
+        var toMenu = new CallbackList();
+        toMenu.AddListener(() => manager.SetGameState(ReservedStatesIndexes.Menu));
+        states.GetState(ReservedStatesIndexes.InGame)!.RegisterStateExitEvent(toMenu, 5);
+        Started().SetGameState(ReservedStatesIndexes.InGame);
+        journal.Clear();
+
+        manager.SetGameState(ReservedStatesIndexes.Lose);
+
+        // The inner change runs at once; the outer one then goes on to the state it was asked for.
+        Assert.Equal(["exit InGame", "enter Menu", "changed InGame > Menu", "enter Lose", "changed InGame > Lose"], journal);
+        Assert.Same(states.GetState(ReservedStatesIndexes.Lose), manager.CurrentGameState);
+    }
+
     CallbackList WriteStars(int value)
     {
         var list = new CallbackList();

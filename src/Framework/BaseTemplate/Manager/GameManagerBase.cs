@@ -12,8 +12,8 @@ public class GameManagerBase : InitializableSingleton<GameManagerBase>
 {
     public GameStatesManager StatesManager = new();
 
-    // Set while the current state's exit actions run; see OnContextChanged.
-    bool exitingState;
+    // The state whose exit actions are running; see ChangeState and OnContextChanged.
+    GameState? leaving;
 
     public GameContextBase Context { get; private set; } = new();
 
@@ -25,7 +25,8 @@ public class GameManagerBase : InitializableSingleton<GameManagerBase>
 
     /// <summary>The scene's manager, for components that cannot work without one.</summary>
     internal static GameManagerBase Required =>
-        Instance ?? throw new InvalidOperationException("There is no active GameManagerBase in the scene.");
+        Instance ?? throw new InvalidOperationException(
+            "There is no active GameManagerBase in the scene: add an object holding one.");
 
     public override void Initialize()
     {
@@ -49,20 +50,22 @@ public class GameManagerBase : InitializableSingleton<GameManagerBase>
 
     // The one procedure behind both SetGameState overloads and the automatic transitions. There is
     // no check that the state differs: changing to the current state leaves and enters it again.
+    // A change asked for by one of the current state's own exit actions does not leave that state a
+    // second time: its exit is under way, and running it again would ask again, endlessly.
     void ChangeState(int id)
     {
         var previous = CurrentGameState;
-        if (previous is not null)
+        if (previous is not null && previous != leaving)
         {
-            bool wasExiting = exitingState;
-            exitingState = true;
+            var outer = leaving;
+            leaving = previous;
             try
             {
                 previous.InvokeStateExit();
             }
             finally
             {
-                exitingState = wasExiting;
+                leaving = outer;
             }
         }
         CurrentGameState = StatesManager.GetState(id);
@@ -76,7 +79,7 @@ public class GameManagerBase : InitializableSingleton<GameManagerBase>
         // A change made while the current state is being left is not checked against it: the state
         // is on its way out, and taking a transition from it would leave it again from inside its own
         // exit, endlessly when the exit action writes the context each time.
-        if (exitingState)
+        if (CurrentGameState is not null && CurrentGameState == leaving)
             return;
         if (StatesManager.CheckTransitions(Context, CurrentGameState, out var nextId))
             ChangeState(nextId);
