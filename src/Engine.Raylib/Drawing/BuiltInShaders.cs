@@ -111,8 +111,8 @@ void main() {
     vec3 c = lit + rimColor.rgb * rim * rimColor.a + vec3(glint);
     finalColor = vec4(c, clamp(base.a + rim * 0.6 + glint, 0.0, 1.0));
 #else
-    float spec = pow(max(dot(reflect(-l, n), v), 0.0), 24.0) * 0.12 * shade;
-    finalColor = vec4(lit + vec3(spec), base.a);
+    float specular = pow(max(dot(reflect(-l, n), v), 0.0), 24.0) * 0.12 * shade;
+    finalColor = vec4(lit + vec3(specular), base.a);
 #endif
 }
 #endif

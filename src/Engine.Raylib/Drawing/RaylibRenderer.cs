@@ -126,7 +126,10 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         var recording = isMain ? Recording : null;
         recording?.BeginFrame(currentView, camera);
         if (shadowed)
+        {
             RenderShadowMap(sun!, camera);
+            DriverFlush.Now();
+        }
 
         EngineRenderTexture? target = camera.targetTexture;
         if (passes.Count > 0)
@@ -144,6 +147,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         surfaces.SetFrame(sun, RlSpace.Point(camera.Transform.Position), shadowed ? shadows : null);
         recorder = recording;
         DrawOpaque(camera);
+        DriverFlush.Now();
         DrawTranslucent();
         DrawParticles(world, camera);
         recorder = null;
