@@ -6,7 +6,7 @@
 //    per frame inside the renderer (before the buffer swap), draw calls and triangles per frame.
 // 2. The same, without shadows, with the main pass's raylib calls recorded on the last frame.
 // 3. A bare loop replays those recorded calls (the same meshes, materials and matrices, with
-//    DrawMeshInstanced, DrawMesh and DrawBillboard) for as long, timing the same span.
+//    DrawMeshInstanced and DrawMesh, the particles' quads as one mesh) for as long, timing the same span.
 // The ratio of 2 to 3 is what our drawing code costs over the raylib calls it makes.
 using System.Diagnostics;
 using System.Globalization;
@@ -106,15 +106,10 @@ double Bare(DrawRecording r)
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        bool? blend = null;
-        foreach (var (texture, at, size, tint, additive) in r.Billboards)
+        foreach (var (mesh, material, additive) in r.Particles)
         {
-            if (blend != additive)
-            {
-                Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-                blend = additive;
-            }
-            Raylib.DrawBillboard(r.View, texture, at, size, tint);
+            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
         }
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
@@ -125,6 +120,6 @@ double Bare(DrawRecording r)
         frames++;
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{scene}, bare raylib loop: {frames / clock.Elapsed.TotalSeconds:F1} fps, {cpu / frames:F3} ms CPU per frame ({r.Meshes.Count} mesh calls, {r.Billboards.Count} billboards)"));
+        $"{scene}, bare raylib loop: {frames / clock.Elapsed.TotalSeconds:F1} fps, {cpu / frames:F3} ms CPU per frame ({r.Meshes.Count} mesh calls, {r.Particles.Count} particle draws)"));
     return cpu / frames;
 }

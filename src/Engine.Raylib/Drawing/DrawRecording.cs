@@ -11,7 +11,7 @@ namespace Frostsmash.Engine.Raylib;
 internal sealed class DrawRecording
 {
     public readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Material Material, Matrix4x4[] Matrices, bool Translucent)> Meshes = new();
-    public readonly List<(Texture2D Texture, Vector3 At, float Size, Raylib_cs.Color Tint, bool Additive)> Billboards = new();
+    public readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Material Material, bool Additive)> Particles = new();
 
     public Camera3D View { get; private set; }
     public Raylib_cs.Color Clear { get; private set; }
@@ -21,7 +21,7 @@ internal sealed class DrawRecording
     public void BeginFrame(Camera3D view, EngineCamera camera)
     {
         Meshes.Clear();
-        Billboards.Clear();
+        Particles.Clear();
         View = view;
         Clear = RlSpace.Color(camera.clearColor);
         Near = camera.nearClip;
@@ -31,6 +31,7 @@ internal sealed class DrawRecording
     public void Mesh(Raylib_cs.Mesh mesh, Raylib_cs.Material material, ReadOnlySpan<Matrix4x4> matrices, bool translucent) =>
         Meshes.Add((mesh, material, matrices.ToArray(), translucent));
 
-    public void Billboard(Texture2D texture, Vector3 at, float size, Raylib_cs.Color tint, bool additive) =>
-        Billboards.Add((texture, at, size, tint, additive));
+    /// <summary>A draw of particle quads; the replay draws what its buffer holds then, which is this frame's last run.</summary>
+    public void ParticleQuads(Raylib_cs.Mesh mesh, Raylib_cs.Material material, bool additive) =>
+        Particles.Add((mesh, material, additive));
 }

@@ -11,7 +11,7 @@ namespace Frostsmash.Engine.Raylib;
 
 /// <summary>
 /// Draws each frame through raylib: every enabled camera in depth order (its shadow map, opaque
-/// groups as instanced draws, particles, translucent objects far to near), its post-render passes,
+/// groups as instanced draws, translucent objects far to near, particles), its post-render passes,
 /// then the overlay passes (the UI) in ascending order.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTargetWatch, IDisposable
@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     readonly SurfaceShaders surfaces;
     readonly ShadowMap shadows;
     readonly MergedDepthMesh mergedCasters = new();
+    readonly ParticleQuads particles = new();
     readonly CustomShaders custom = new();
     readonly RenderQueue queue = new();
     readonly PostRenderChain chain = new();
@@ -50,7 +51,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         Raylib_cs.Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
     }
 
-    /// <summary>Draw calls of the last frame: instanced groups, single meshes, particle systems and full-screen passes.</summary>
+    /// <summary>Draw calls of the last frame: instanced groups, single meshes, runs of particles of one texture and blending, and full-screen passes.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Triangles sent to be drawn in the last frame, shadow maps included.</summary>
@@ -320,24 +321,16 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
+                particles.Begin(currentView, recorder);
                 any = true;
             }
             var texture = system.texture is { } t ? textures.Get(t) : particleDot;
-            Raylib_cs.Raylib.BeginBlendMode(system.additive ? BlendMode.Additive : BlendMode.Alpha);
             foreach (ref readonly var p in system.Particles)
-            {
-                var at = RlSpace.Point(system.WorldPosition(p));
-                float size = system.SizeOf(p);
-                var tint = RlSpace.Color(system.ColorOf(p));
-                Raylib_cs.Raylib.DrawBillboard(currentView, texture, at, size, tint);
-                recorder?.Billboard(texture, at, size, tint, system.additive);
-            }
-            Raylib_cs.Raylib.EndBlendMode();
-            DrawCalls++;
+                DrawCalls += particles.Add(texture, system.additive, RlSpace.Point(system.WorldPosition(p)), system.SizeOf(p), RlSpace.Color(system.ColorOf(p)));
         }
         if (any)
         {
-            Rlgl.DrawRenderBatchActive();
+            DrawCalls += particles.Flush();
             Rlgl.EnableDepthMask();
         }
     }
@@ -470,6 +463,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         surfaces.Dispose();
         shadows.Dispose();
         mergedCasters.Dispose();
+        particles.Dispose();
         custom.Dispose();
     }
 }
