@@ -33,6 +33,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     // Parts smaller than this on screen (in pixels) get the coarse mesh, and smaller still the tiny one.
     const float CoarseBelowPixels = 48f, TinyBelowPixels = 6f;
     const int CullFrontFaces = 0, CullBackFaces = 1; // rlgl's face culling modes
+    // The opaque pass is handed to the driver in pieces of about this many triangles, so llvmpipe's
+    // rasteriser threads start on the first while the main thread still sets up the rest.
+    const long FlushAfterTriangles = 6000;
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     Matrix4x4[] fine = new Matrix4x4[256], coarse = new Matrix4x4[256], tiny = new Matrix4x4[256], kept = new Matrix4x4[256];
     string? capturePath;
@@ -236,6 +239,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         float pixelsPerMetre = camera.PixelHeight / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
         var eye = camera.Transform.Position;
         var volume = new ViewVolume(camera.ViewMatrix * camera.ProjectionMatrix);
+        long flushedAt = Triangles;
         foreach (var batch in queue.Opaque)
         {
             var (single, instanced) = MaterialsFor(batch.Material);
@@ -265,6 +269,11 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             DrawInstances(meshes.Get(batch.Mesh), single, instanced, fine.AsSpan(0, nFine));
             DrawInstances(meshes.Get(batch.Mesh.Coarse), single, instanced, coarse.AsSpan(0, nCoarse));
             DrawInstances(meshes.Get(batch.Mesh.Tiny), single, instanced, tiny.AsSpan(0, nTiny));
+            if (Triangles - flushedAt >= FlushAfterTriangles)
+            {
+                DriverFlush.Now();
+                flushedAt = Triangles;
+            }
         }
     }
 
