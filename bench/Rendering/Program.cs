@@ -91,11 +91,12 @@ double Bare(DrawRecording r)
         Rlgl.SetClipPlanes(r.Near, r.Far);
         Raylib.BeginMode3D(r.View);
         bool translucent = false;
+        long unflushed = 0;
         foreach (var (mesh, material, matrices, isTranslucent) in r.Meshes)
         {
             if (isTranslucent && !translucent)
             {
-                Rlgl.DrawRenderBatchActive();
+                DriverFlush.Now(); // where the renderer flushes after its opaque pass
                 Rlgl.DisableDepthMask();
                 translucent = true;
             }
@@ -103,6 +104,13 @@ double Bare(DrawRecording r)
                 Raylib.DrawMesh(mesh, material, matrices[0]);
             else
                 Raylib.DrawMeshInstanced(mesh, material, matrices, matrices.Length);
+            // The renderer's flushes inside the opaque pass, so both hand llvmpipe the same pieces.
+            unflushed += (long)mesh.TriangleCount * matrices.Length;
+            if (!translucent && unflushed >= RaylibRenderer.FlushAfterTriangles)
+            {
+                DriverFlush.Now();
+                unflushed = 0;
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

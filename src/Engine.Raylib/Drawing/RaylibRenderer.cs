@@ -35,7 +35,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     const int CullFrontFaces = 0, CullBackFaces = 1; // rlgl's face culling modes
     // The opaque pass is handed to the driver in pieces of about this many triangles, so llvmpipe's
     // rasteriser threads start on the first while the main thread still sets up the rest.
-    const long FlushAfterTriangles = 6000;
+    internal const long FlushAfterTriangles = 6000;
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     Matrix4x4[] fine = new Matrix4x4[256], coarse = new Matrix4x4[256], tiny = new Matrix4x4[256], kept = new Matrix4x4[256];
     string? capturePath;
