@@ -55,8 +55,18 @@ sealed unsafe class ParticleQuads : IDisposable
     {
         this.recording = recording;
         var forward = Vector3.Normalize(view.Target - view.Position);
-        right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
-        up = Vector3.UnitY;
+        var side = Vector3.Cross(forward, Vector3.UnitY);
+        if (side.LengthSquared() > 1e-4f)
+        {
+            right = Vector3.Normalize(side);
+            up = Vector3.UnitY;
+        }
+        else
+        {
+            // Looking straight up or down, an upright quad would be edge-on: face the camera fully.
+            right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+            up = Vector3.Cross(right, forward);
+        }
         quads = 0;
     }
 
