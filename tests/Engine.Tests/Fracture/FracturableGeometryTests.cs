@@ -1,0 +1,53 @@
+using System.Numerics;
+using Frostsmash.Engine.Fracture;
+using Frostsmash.Engine.Rendering;
+
+namespace Frostsmash.Engine.Tests.Fracture;
+
+public class FracturableGeometryTests
+{
+    sealed class Listener : Behaviour, IFractureHandler
+    {
+        public readonly List<FractureArgs> Heard = new();
+        public void OnFracture(FractureArgs args) => Heard.Add(args);
+    }
+
+    [Fact]
+    public void Pieces_stand_where_the_original_stood_fill_its_volume_and_everyone_hears_of_it()
+    {
+        using var host = new HeadlessHost();
+        var parent = SceneObject.Create("Statue");
+        parent.Transform.Position = new Vector3(3, 0, -2);
+        var obj = SceneObject.Create("Ice", parent.Transform);
+        obj.Transform.LocalPosition = new Vector3(0, 1, 0);
+        obj.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 30, 0));
+        obj.Transform.LocalScale = new Vector3(0.8f, 1.6f, 0.8f);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Box;
+        renderer.material = new Material();
+        var fracture = obj.AddComponent<FracturableGeometry>();
+        var listener = obj.AddComponent<Listener>();
+        host.Step();
+
+        var root = fracture.Fracture(new Vector3(0.2f, 0.3f, 0))!;
+
+        Assert.False(renderer.Enabled);
+        Assert.Same(parent.Transform, root.Transform.Parent);
+        Assert.Equal(obj.Transform.Position, root.Transform.Position);
+        Assert.Equal(12, root.Transform.ChildCount);
+        float volume = 0;
+        foreach (var child in root.Transform.Children)
+        {
+            var view = child.SceneObject.GetComponent<MeshRenderer>()!;
+            Assert.Same(renderer.material, view.material);
+            var piece = ConvexPolyhedron.FromTriangles(view.mesh!.Geometry.Vertices, view.mesh.Geometry.Indices);
+            Assert.True(piece.Contains(Vector3.Zero), "a piece's object stands inside the piece");
+            volume += piece.Volume();
+        }
+        Assert.Equal(0.8f * 1.6f * 0.8f, volume, 0.01f * 1.024f);
+        var heard = Assert.Single(listener.Heard);
+        Assert.Same(fracture, heard.FracturedComponent);
+        Assert.Same(root, heard.PiecesRoot);
+        Assert.Null(fracture.Fracture(Vector3.Zero)); // broken once only
+    }
+}
