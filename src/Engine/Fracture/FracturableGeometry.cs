@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Diagnostics;
 using System.Numerics;
 using Frostsmash.Engine.Rendering;
 
@@ -6,38 +8,68 @@ namespace Frostsmash.Engine.Fracture;
 /// <summary>
 /// Breaks its object's convex mesh at a point into convex pieces. The pieces go under one new
 /// object standing where the original stood, each with the original's material; the original is
-/// hidden, and "OnFracture" is delivered to the original object and to every piece.
+/// hidden, and "OnFracture" is delivered to the original object and to every piece. The cutting is
+/// spread over as many frames as it needs to keep each frame's share under a millisecond or so, so
+/// the break shows a frame or two after it was asked for.
 /// </summary>
 public sealed class FracturableGeometry : Behaviour
 {
+    // The cutting stops for the frame once it has taken this long; a cell or the pieces' objects may add a little.
+    static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(0.75);
+
     [Authored] int pieceCount = 12;
     [Authored] int seed = 1;
 
     public int PieceCount { get => pieceCount; set => pieceCount = value; }
     public int Seed { get => seed; set => seed = value; }
 
-    /// <summary>True once the object has broken; it breaks only once.</summary>
-    public bool IsFractured { get; private set; }
+    /// <summary>True from the request on: an object breaks only once.</summary>
+    public bool IsFracturing { get; private set; }
+
+    /// <summary>The object holding the pieces, once they exist.</summary>
+    public SceneObject? PiecesRoot { get; private set; }
 
     /// <summary>
-    /// Breaks the object at a point of its own space and returns the pieces' root, or nothing when it
-    /// has broken before or has no mesh to break.
+    /// Starts breaking the object at a point of its own space. False, and nothing happens, when it
+    /// has been asked before, has no mesh to break, or is not running.
     /// </summary>
-    public SceneObject? Fracture(Vector3 localPoint)
+    public bool Fracture(Vector3 localPoint)
     {
         var renderer = GetComponent<MeshRenderer>();
-        if (IsFractured || renderer?.mesh is not { } mesh)
-            return null;
-        IsFractured = true;
+        if (IsFracturing || renderer?.mesh is null || !SceneObject.IsRunning)
+            return false;
+        IsFracturing = true;
+        StartRoutine(Break(renderer, localPoint));
+        return true;
+    }
+
+    IEnumerator Break(MeshRenderer renderer, Vector3 localPoint)
+    {
+        long sliceStart = Stopwatch.GetTimestamp();
 
         // The pieces are cut in the object's scaled space, so the root carries position and rotation only.
         var scale = Transform.LossyScale;
-        var geometry = mesh.Geometry;
+        var geometry = renderer.mesh!.Geometry;
         var scaled = new Vector3[geometry.Vertices.Length];
         for (int i = 0; i < scaled.Length; i++)
             scaled[i] = geometry.Vertices[i] * scale;
         var solid = ConvexPolyhedron.FromTriangles(scaled, geometry.Indices);
-        var pieces = VoronoiFracture.Split(solid, localPoint * scale, pieceCount, seed);
+        var seeds = VoronoiFracture.ScatterPoints(solid, localPoint * scale, pieceCount, seed);
+
+        var pieces = new List<FracturePiece>(seeds.Count);
+        for (int i = 0; i < seeds.Count; i++)
+        {
+            if (Stopwatch.GetElapsedTime(sliceStart) > FrameBudget)
+            {
+                yield return null;
+                sliceStart = Stopwatch.GetTimestamp();
+            }
+            var cell = VoronoiFracture.Cell(solid, seeds, i);
+            if (!cell.IsEmpty)
+                pieces.Add(new FracturePiece(cell, cell.Centroid(), cell.Volume()));
+        }
+        if (Stopwatch.GetElapsedTime(sliceStart) > FrameBudget / 2)
+            yield return null;
 
         var root = SceneObject.Create(SceneObject.Name + " (pieces)", Transform.Parent);
         root.Layer = SceneObject.Layer;
@@ -46,11 +78,11 @@ public sealed class FracturableGeometry : Behaviour
             CreatePiece(root, i, pieces[i], renderer.material);
 
         renderer.Enabled = false;
+        PiecesRoot = root;
         var args = new FractureArgs(this, root);
         Deliver(SceneObject, args);
         for (int i = 0; i < root.Transform.ChildCount; i++)
             Deliver(root.Transform.GetChild(i).SceneObject, args);
-        return root;
     }
 
     void CreatePiece(SceneObject root, int index, FracturePiece piece, Material? material)
@@ -64,6 +96,7 @@ public sealed class FracturableGeometry : Behaviour
         view.material = material;
     }
 
+    // Told by a direct call to the handlers until the engine delivers messages by name.
     static void Deliver(SceneObject target, FractureArgs args)
     {
         var components = target.Components;

@@ -29,7 +29,10 @@ public class FracturableGeometryTests
         var listener = obj.AddComponent<Listener>();
         host.Step();
 
-        var root = fracture.Fracture(new Vector3(0.2f, 0.3f, 0))!;
+        Assert.True(fracture.Fracture(new Vector3(0.2f, 0.3f, 0)));
+        for (int frame = 0; frame < 10 && fracture.PiecesRoot is null; frame++)
+            host.Step();
+        var root = fracture.PiecesRoot!;
 
         Assert.False(renderer.Enabled);
         Assert.Same(parent.Transform, root.Transform.Parent);
@@ -48,6 +51,6 @@ public class FracturableGeometryTests
         var heard = Assert.Single(listener.Heard);
         Assert.Same(fracture, heard.FracturedComponent);
         Assert.Same(root, heard.PiecesRoot);
-        Assert.Null(fracture.Fracture(Vector3.Zero)); // broken once only
+        Assert.False(fracture.Fracture(Vector3.Zero)); // broken once only
     }
 }
