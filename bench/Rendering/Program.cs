@@ -14,7 +14,7 @@ using System.Reflection;
 using Frostsmash.Desktop;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
-using Frostsmash.Engine.Raylib;
+using Frostsmash.Backend;
 using Raylib_cs;
 
 var scene = args.Length > 0 ? args[0] : "Stress";

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
-using Frostsmash.Engine.Raylib;
-using Frostsmash.Engine.Raylib.UI;
+using Frostsmash.Backend;
+using Frostsmash.Backend.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

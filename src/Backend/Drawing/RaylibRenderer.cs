@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
+using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 using Raylib_cs;
+using EngineCamera = Frostsmash.Engine.Rendering.Camera;
 using EngineMaterial = Frostsmash.Engine.Rendering.Material;
 using EngineRenderTexture = Frostsmash.Engine.Rendering.RenderTexture;
 using EngineTexture = Frostsmash.Engine.Rendering.Texture;
-using EngineCamera = Frostsmash.Engine.Rendering.Camera;
+using Rendering = Frostsmash.Engine.Rendering;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Draws each frame through raylib: every enabled camera in depth order (its shadow map, opaque
@@ -48,10 +50,10 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         this.textures = textures;
         surfaces = new SurfaceShaders();
         shadows = new ShadowMap(1024);
-        var dot = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        particleDot = Raylib_cs.Raylib.LoadTextureFromImage(dot);
-        Raylib_cs.Raylib.UnloadImage(dot);
-        Raylib_cs.Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        particleDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
     }
 
     /// <summary>Draw calls of the last frame: instanced groups, single meshes, runs of particles of one texture and blending, and full-screen passes.</summary>
@@ -92,17 +94,17 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         world.Device = this;
         DrawCalls = 0;
         Triangles = ShadowTriangles = 0;
-        Raylib_cs.Raylib.BeginDrawing();
+        Raylib.BeginDrawing();
         var cameras = world.CamerasInDrawOrder();
         if (cameras.Count == 0)
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
         var main = world.MainCamera;
         foreach (var camera in cameras)
             DrawCamera(world, camera, camera == main);
         world.Device = null;
 
         Rlgl.DrawRenderBatchActive();
-        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         foreach (var overlay in overlays)
         {
             try
@@ -117,7 +119,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         if (capturePath is not null)
             Capture();
         DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Raylib_cs.Raylib.EndDrawing();
+        Raylib.EndDrawing();
     }
 
     void DrawCamera(RenderWorld world, EngineCamera camera, bool isMain)
@@ -142,12 +144,12 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             target = chain.Frame;
         }
         if (target is not null)
-            Raylib_cs.Raylib.BeginTextureMode(textures.Target(target));
-        Raylib_cs.Raylib.ClearBackground(RlSpace.Color(camera.clearColor));
+            Raylib.BeginTextureMode(textures.Target(target));
+        Raylib.ClearBackground(RlSpace.Color(camera.clearColor));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
-        Raylib_cs.Raylib.BeginMode3D(currentView);
+        Raylib.BeginMode3D(currentView);
         surfaces.SetFrame(sun, RlSpace.Point(camera.Transform.Position), shadowed ? shadows : null);
         recorder = recording;
         DrawOpaque(camera);
@@ -155,10 +157,10 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         DrawTranslucent();
         DrawParticles(world, camera);
         recorder = null;
-        Raylib_cs.Raylib.EndMode3D();
+        Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
         if (target is not null)
-            Raylib_cs.Raylib.EndTextureMode();
+            Raylib.EndTextureMode();
 
         if (passes.Count > 0)
             chain.Run(passes, camera.targetTexture, this, this);
@@ -186,7 +188,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             if (!t.CastShadows || t.Material.kind == MaterialKind.Ice)
                 continue;
             var mesh = meshes.Get(t.Mesh);
-            Raylib_cs.Raylib.DrawMesh(mesh, shadows.DepthMaterial, RlSpace.Matrix(t.World));
+            Raylib.DrawMesh(mesh, shadows.DepthMaterial, RlSpace.Matrix(t.World));
             DrawCalls++;
             Triangles += mesh.TriangleCount;
         }
@@ -310,7 +312,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             var (single, _) = MaterialsFor(t.Material);
             var matrix = RlSpace.Matrix(t.World);
             var mesh = meshes.Get(t.Mesh);
-            Raylib_cs.Raylib.DrawMesh(mesh, single, matrix);
+            Raylib.DrawMesh(mesh, single, matrix);
             recorder?.Mesh(mesh, single, new ReadOnlySpan<Matrix4x4>(in matrix), translucent: true);
             DrawCalls++;
             Triangles += mesh.TriangleCount;
@@ -353,7 +355,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         if (worlds.Length == 1)
         {
             var matrix = RlSpace.Matrix(worlds[0]);
-            Raylib_cs.Raylib.DrawMesh(mesh, single, matrix);
+            Raylib.DrawMesh(mesh, single, matrix);
             recorder?.Mesh(mesh, single, new ReadOnlySpan<Matrix4x4>(in matrix), translucent: false);
             return;
         }
@@ -361,7 +363,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             instanceBuffer = new Matrix4x4[Math.Max(worlds.Length, instanceBuffer.Length * 2)];
         for (int i = 0; i < worlds.Length; i++)
             instanceBuffer[i] = RlSpace.Matrix(worlds[i]);
-        Raylib_cs.Raylib.DrawMeshInstanced(mesh, instanced, instanceBuffer, worlds.Length);
+        Raylib.DrawMeshInstanced(mesh, instanced, instanceBuffer, worlds.Length);
         recorder?.Mesh(mesh, instanced, instanceBuffer.AsSpan(0, worlds.Length), translucent: false);
     }
 
@@ -370,7 +372,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     {
         if (!materials.TryGetValue(material, out var rl))
         {
-            rl = Raylib_cs.Raylib.LoadMaterialDefault();
+            rl = Raylib.LoadMaterialDefault();
             materials[material] = rl;
         }
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlSpace.Color(material.color);
@@ -395,27 +397,27 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         int w, h;
         if (destination is not null)
         {
-            Raylib_cs.Raylib.BeginTextureMode(textures.Target(destination));
+            Raylib.BeginTextureMode(textures.Target(destination));
             (w, h) = (destination.Width, destination.Height);
             drawnTo.Add(destination);
         }
         else
         {
-            (w, h) = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             screenDrawn = true;
         }
         var program = material is { shader: { } s } ? custom.Get(s) : null;
         if (program is not null)
         {
-            Raylib_cs.Raylib.BeginShaderMode(program.Shader);
+            Raylib.BeginShaderMode(program.Shader);
             custom.Apply(program, material!, textures);
         }
-        Raylib_cs.Raylib.DrawTexturePro(textures.Get(source), GpuTextures.SourceRect(source), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(textures.Get(source), GpuTextures.SourceRect(source), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (program is not null)
-            Raylib_cs.Raylib.EndShaderMode();
+            Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         if (destination is not null)
-            Raylib_cs.Raylib.EndTextureMode();
+            Raylib.EndTextureMode();
         DrawCalls++;
     }
 
@@ -433,7 +435,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     public unsafe void Release(EngineMaterial material)
     {
         if (materials.Remove(material, out var rl))
-            Raylib_cs.Raylib.MemFree(rl.Maps); // the shader and textures belong to others
+            Raylib.MemFree(rl.Maps); // the shader and textures belong to others
     }
 
     void Capture()
@@ -446,9 +448,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib_cs.Raylib.LoadImageFromScreen();
-            bool ok = Raylib_cs.Raylib.ExportImage(image, path);
-            Raylib_cs.Raylib.UnloadImage(image);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
             if (!ok)
                 Log.Error($"Could not save the screenshot to {path}.");
             Captured = ok;
@@ -465,9 +467,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             (overlay as IDisposable)?.Dispose();
         overlays.Clear();
         foreach (var rl in materials.Values)
-            Raylib_cs.Raylib.MemFree(rl.Maps);
+            Raylib.MemFree(rl.Maps);
         materials.Clear();
-        Raylib_cs.Raylib.UnloadTexture(particleDot);
+        Raylib.UnloadTexture(particleDot);
         meshes.Dispose();
         surfaces.Dispose();
         shadows.Dispose();

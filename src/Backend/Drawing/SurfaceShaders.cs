@@ -1,8 +1,11 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 using Raylib_cs;
+using Color = Frostsmash.Engine.Color;
+using Rendering = Frostsmash.Engine.Rendering;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>The built-in surface programs (lit, unlit, ice), each in a single and an instanced form, and their uniforms.</summary>
 sealed unsafe class SurfaceShaders : IDisposable
@@ -17,7 +20,7 @@ sealed unsafe class SurfaceShaders : IDisposable
         single = Array.ConvertAll(kinds, k => new Program(ShaderCompiler.Compile($"surface ({k})", BuiltInShaders.SurfaceVertex, BuiltInShaders.SurfaceFragment(k.ToString().ToUpperInvariant()))));
         instanced = Array.ConvertAll(kinds, k => new Program(ShaderCompiler.Compile($"surface ({k}, instanced)", BuiltInShaders.SurfaceVertexInstanced, BuiltInShaders.SurfaceFragment(k.ToString().ToUpperInvariant()))));
         foreach (var p in instanced)
-            p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
+            p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
         all = [.. single, .. instanced];
     }
 
@@ -43,7 +46,7 @@ sealed unsafe class SurfaceShaders : IDisposable
                 continue;
             p.Set("shadowStrength", sun!.shadowStrength);
             p.Set("shadowTexel", new Vector2(1f / shadow.Size));
-            Raylib_cs.Raylib.SetShaderValueMatrix(p.Shader, p.Loc("lightVP"), shadow.LightViewProjection);
+            Raylib.SetShaderValueMatrix(p.Shader, p.Loc("lightVP"), shadow.LightViewProjection);
             // Shadow map on a texture unit of its own, bound for the immediate DrawMesh calls.
             Rlgl.EnableShader(p.Shader.Id);
             int slot = 10;
@@ -74,7 +77,7 @@ sealed unsafe class SurfaceShaders : IDisposable
     public void Dispose()
     {
         foreach (var p in all)
-            Raylib_cs.Raylib.UnloadShader(p.Shader);
+            Raylib.UnloadShader(p.Shader);
     }
 
     /// <summary>A compiled program with its uniform locations looked up once; values only sent when they change.</summary>
@@ -88,7 +91,7 @@ sealed unsafe class SurfaceShaders : IDisposable
         public int Loc(string name)
         {
             if (!locations.TryGetValue(name, out var loc))
-                locations[name] = loc = Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+                locations[name] = loc = Raylib.GetShaderLocation(Shader, name);
             return loc;
         }
 
@@ -103,7 +106,7 @@ sealed unsafe class SurfaceShaders : IDisposable
             if (loc < 0 || sent.TryGetValue(loc, out var old) && old.X == v)
                 return;
             sent[loc] = new Vector4(v, 0, 0, 0);
-            Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
         }
 
         void Send(string name, Vector4 v, ShaderUniformDataType type)
@@ -112,7 +115,7 @@ sealed unsafe class SurfaceShaders : IDisposable
             if (loc < 0 || sent.TryGetValue(loc, out var old) && old == v)
                 return;
             sent[loc] = v;
-            Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, type);
+            Raylib.SetShaderValue(Shader, loc, v, type);
         }
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Raylib_cs;
 using EngineCamera = Frostsmash.Engine.Rendering.Camera;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// The raylib calls of one frame's main pass, kept so a benchmark can replay exactly the same
