@@ -20,7 +20,7 @@ sealed class CustomShaders : IDisposable
     {
         if (!programs.TryGetValue(shader, out var program))
         {
-            var compiled = ShaderCompiler.TryCompile(shader.ToString(), shader.vertexSource, shader.fragmentSource);
+            var compiled = ShaderCompiler.TryCompile(shader.ToString(), shader.VertexSource, shader.FragmentSource);
             program = compiled is { } s ? new CustomProgram(s) : null;
             programs[shader] = program;
         }
@@ -33,7 +33,7 @@ sealed class CustomShaders : IDisposable
         var shader = program.Shader;
         int loc;
         if ((loc = program.Loc("_Color")) >= 0)
-            Raylib.SetShaderValue(shader, loc, RlSpace.Vector(material.color), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, loc, RlSpace.Vector(material.Color), ShaderUniformDataType.Vec4);
         foreach (var (name, value) in material.floats)
             if ((loc = program.Loc(name)) >= 0)
                 Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);

@@ -24,9 +24,9 @@ internal sealed class DrawRecording
         Meshes.Clear();
         Particles.Clear();
         View = view;
-        Clear = RlSpace.Color(camera.clearColor);
-        Near = camera.nearClip;
-        Far = camera.farClip;
+        Clear = RlSpace.Color(camera.ClearColor);
+        Near = camera.NearClip;
+        Far = camera.FarClip;
     }
 
     public void Mesh(Raylib_cs.Mesh mesh, Raylib_cs.Material material, ReadOnlySpan<Matrix4x4> matrices, bool translucent) =>

@@ -127,8 +127,8 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         world.Collect(camera, queue);
         world.PostPasses(camera, passes);
         var sun = world.Sun;
-        bool shadowed = Shadows && isMain && sun is { shadows: true } && queue.Opaque.Count > 0;
-        currentView = RlSpace.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView);
+        bool shadowed = Shadows && isMain && sun is { Shadows: true } && queue.Opaque.Count > 0;
+        currentView = RlSpace.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
         var recording = isMain ? Recording : null;
         recording?.BeginFrame(currentView, camera);
         if (shadowed)
@@ -137,7 +137,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             DriverFlush.Now();
         }
 
-        EngineRenderTexture? target = camera.targetTexture;
+        EngineRenderTexture? target = camera.TargetTexture;
         if (passes.Count > 0)
         {
             chain.Prepare(camera.PixelWidth, camera.PixelHeight);
@@ -145,10 +145,10 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         }
         if (target is not null)
             Raylib.BeginTextureMode(textures.Target(target));
-        Raylib.ClearBackground(RlSpace.Color(camera.clearColor));
+        Raylib.ClearBackground(RlSpace.Color(camera.ClearColor));
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(currentView);
         surfaces.SetFrame(sun, RlSpace.Point(camera.Transform.Position), shadowed ? shadows : null);
         recorder = recording;
@@ -163,7 +163,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             Raylib.EndTextureMode();
 
         if (passes.Count > 0)
-            chain.Run(passes, camera.targetTexture, this, this);
+            chain.Run(passes, camera.TargetTexture, this, this);
     }
 
     void RenderShadowMap(Light sun, EngineCamera camera)
@@ -185,7 +185,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
                 DrawCasters(batch.Mesh, batch.ShadowCasters);
         foreach (var t in queue.Translucent)
         {
-            if (!t.CastShadows || t.Material.kind == MaterialKind.Ice)
+            if (!t.CastShadows || t.Material.Kind == MaterialKind.Ice)
                 continue;
             var mesh = meshes.Get(t.Mesh);
             Raylib.DrawMesh(mesh, shadows.DepthMaterial, RlSpace.Matrix(t.World));
@@ -238,7 +238,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     void DrawOpaque(EngineCamera camera)
     {
         // Pixels per metre at one metre's distance: what is small on screen gets a coarser mesh.
-        float pixelsPerMetre = camera.PixelHeight / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        float pixelsPerMetre = camera.PixelHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         var eye = camera.Transform.Position;
         var volume = new ViewVolume(camera.ViewMatrix * camera.ProjectionMatrix);
         long flushedAt = Triangles;
@@ -335,9 +335,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
                 particles.Begin(currentView, recorder);
                 any = true;
             }
-            var texture = system.texture is { } t ? textures.Get(t) : particleDot;
+            var texture = system.Texture is { } t ? textures.Get(t) : particleDot;
             foreach (ref readonly var p in system.Particles)
-                DrawCalls += particles.Add(texture, system.additive, RlSpace.Point(system.WorldPosition(p)), system.SizeOf(p), RlSpace.Color(system.ColorOf(p)));
+                DrawCalls += particles.Add(texture, system.Additive, RlSpace.Point(system.WorldPosition(p)), system.SizeOf(p), RlSpace.Color(system.ColorOf(p)));
         }
         if (any)
         {
@@ -375,9 +375,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             rl = Raylib.LoadMaterialDefault();
             materials[material] = rl;
         }
-        rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlSpace.Color(material.color);
-        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = material.texture is { } tex ? textures.Get(tex) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (material.kind == MaterialKind.Custom && material.shader is { } shader && custom.Get(shader) is { } program)
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlSpace.Color(material.Color);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture is { } tex ? textures.Get(tex) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (material.Kind == MaterialKind.Custom && material.Shader is { } shader && custom.Get(shader) is { } program)
         {
             rl.Shader = program.Shader;
             custom.Apply(program, material, textures);
@@ -406,7 +406,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             screenDrawn = true;
         }
-        var program = material is { shader: { } s } ? custom.Get(s) : null;
+        var program = material is { Shader: { } s } ? custom.Get(s) : null;
         if (program is not null)
         {
             Raylib.BeginShaderMode(program.Shader);

@@ -27,14 +27,14 @@ sealed unsafe class SurfaceShaders : IDisposable
     public Raylib_cs.Shader Single(Rendering.Material m) => single[(int)KindOf(m)].Shader;
     public Raylib_cs.Shader Instanced(Rendering.Material m) => instanced[(int)KindOf(m)].Shader;
 
-    static Kind KindOf(Rendering.Material m) => m.kind switch { MaterialKind.Unlit => Kind.Unlit, MaterialKind.Ice => Kind.Ice, _ => Kind.Lit };
+    static Kind KindOf(Rendering.Material m) => m.Kind switch { MaterialKind.Unlit => Kind.Unlit, MaterialKind.Ice => Kind.Ice, _ => Kind.Lit };
 
     /// <summary>Light, ambient, eye and shadow map: once per camera.</summary>
     public void SetFrame(Light? sun, Vector3 eye, ShadowMap? shadow)
     {
         var dir = sun is null ? Vector3.Normalize(new Vector3(0.4f, -1f, -0.3f)) : RlSpace.Point(sun.Transform.Forward);
-        var light = sun is null ? Vector3.One : new Vector3(sun.color.R, sun.color.G, sun.color.B) * sun.intensity;
-        var ambient = sun is null ? new Vector3(0.5f) : new Vector3(sun.ambientColor.R, sun.ambientColor.G, sun.ambientColor.B) * sun.ambientIntensity;
+        var light = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var ambient = sun is null ? new Vector3(0.5f) : new Vector3(sun.AmbientColor.R, sun.AmbientColor.G, sun.AmbientColor.B) * sun.AmbientIntensity;
         foreach (var p in all)
         {
             p.Set("lightDir", Vector3.Normalize(dir));
@@ -44,7 +44,7 @@ sealed unsafe class SurfaceShaders : IDisposable
             p.SetInt("useShadow", shadow is null ? 0 : 1);
             if (shadow is null)
                 continue;
-            p.Set("shadowStrength", sun!.shadowStrength);
+            p.Set("shadowStrength", sun!.ShadowStrength);
             p.Set("shadowTexel", new Vector2(1f / shadow.Size));
             Raylib.SetShaderValueMatrix(p.Shader, p.Loc("lightVP"), shadow.LightViewProjection);
             // Shadow map on a texture unit of its own, bound for the immediate DrawMesh calls.
@@ -67,7 +67,7 @@ sealed unsafe class SurfaceShaders : IDisposable
 
     static void SetMaterial(Program p, Kind kind, Rendering.Material m)
     {
-        p.Set("uvScale", m.tiling);
+        p.Set("uvScale", m.Tiling);
         if (kind != Kind.Ice)
             return;
         p.Set("rimColor", RlSpace.Vector(m.colors.TryGetValue("_RimColor", out var c) ? c : Color.White.WithAlpha(0.9f)));

@@ -12,7 +12,7 @@ namespace Frostsmash.Backend;
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
-    static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     public void Sample(InputState input)
     {
@@ -25,7 +25,7 @@ public sealed class RaylibInput : IInputSource
         input.PointerPosition = ScreenCoordinates.FromTopLeft(top, height);
         input.SetPointerHeld(touching || Raylib.IsMouseButtonDown(MouseButton.Left));
 
-        foreach (var key in Keys)
+        foreach (var key in keys)
             input.SetKeyHeld(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
 
         // Typed characters come as a queue of codepoints; a quick tap is still in it.

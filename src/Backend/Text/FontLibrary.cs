@@ -15,7 +15,7 @@ namespace Frostsmash.Backend;
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    static readonly string OwnFontFolder = Path.Combine(AppContext.BaseDirectory, "Fonts");
+    static readonly string ownFontFolder = Path.Combine(AppContext.BaseDirectory, "Fonts");
 
     readonly Dictionary<(string Text, int Size, bool Bold), Font> byText = new();
     readonly Dictionary<(string Face, int Size), LoadedFont> byFace = new();
@@ -28,7 +28,7 @@ public sealed class FontLibrary : IDisposable
     public FontLibrary(Func<IReadOnlyList<int>, IReadOnlyList<string>> findSystemFaces) => this.findSystemFaces = findSystemFaces;
 
     /// <summary>The project's own fallback face, covering printable ASCII and the HUD caption's CJK glyphs.</summary>
-    public static string OwnFace(bool bold) => Path.Combine(OwnFontFolder, bold ? "FrostsmashCaption-Bold.otf" : "FrostsmashCaption-Regular.otf");
+    public static string OwnFace(bool bold) => Path.Combine(ownFontFolder, bold ? "FrostsmashCaption-Bold.otf" : "FrostsmashCaption-Regular.otf");
 
     /// <summary>The preferred Latin face, or the project's own face when the system has no DejaVu Sans.</summary>
     public static string LatinFace(bool bold)

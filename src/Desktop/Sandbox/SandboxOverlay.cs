@@ -8,7 +8,7 @@ namespace Frostsmash.Desktop.Sandbox;
 /// <summary>Until the game's HUD exists: the level caption in the shared fonts, CJK included, bold with an outline.</summary>
 public sealed class SandboxOverlay(FontLibrary fonts) : IOverlayPass
 {
-    static readonly Vector2[] OutlineOffsets = { new(2, 2), new(-2, 2), new(2, -2), new(-2, -2) };
+    static readonly Vector2[] outlineOffsets = { new(2, 2), new(-2, 2), new(2, -2), new(-2, -2) };
 
     public int Order => 0;
 
@@ -21,7 +21,7 @@ public sealed class SandboxOverlay(FontLibrary fonts) : IOverlayPass
         var at = new Vector2((screenWidth - measure.X) / 2, screenHeight / 10f - measure.Y / 2);
         // A soft dark outline so white text reads on any background.
         var shadow = new Raylib_cs.Color(20, 30, 60, 160);
-        foreach (var d in OutlineOffsets)
+        foreach (var d in outlineOffsets)
             Raylib.DrawTextEx(font, caption, at + d, size, 1, shadow);
         Raylib.DrawTextEx(font, caption, at, size, 1, Raylib_cs.Color.White);
 
