@@ -10,10 +10,8 @@
 // The ratio of 2 to 3 is what our drawing code costs over the raylib calls it makes.
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Frostsmash.Desktop;
 using Frostsmash.Engine;
-using Frostsmash.Engine.Content;
 using Frostsmash.Backend;
 using Raylib_cs;
 
@@ -24,15 +22,9 @@ var size = (args.Length > 2 ? args[2] : "540x960").Split('x');
 int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
 const int warmUpFrames = 60;
 
-var root = ContentPaths.FindRoot() ?? throw new InvalidOperationException("No content folder found.");
-var content = new ContentDatabase(root);
-foreach (var name in new[] { "Frostsmash.Framework", "Frostsmash.Game" })
-    ContentTypes.RegisterAssembly(Assembly.Load(name));
-ContentTypes.RegisterAssembly(typeof(DesktopGame).Assembly);
-
 using var host = DesktopHost.Open(new DesktopHostOptions { Uncapped = true, Seed = 1, Width = width, Height = height });
-host.Runtime.Settings = content.Settings;
-host.Runtime.ReplaceScene(scene, content.LoadSceneObjects("scenes/" + scene));
+GameWiring.Setup.Apply(host.Runtime);
+host.Runtime.LoadScene("scenes/" + scene);
 var renderer = host.Renderer;
 
 var full = Measure("renderer, shadows on", recordLast: false);
