@@ -1,7 +1,8 @@
+using Frostsmash.Engine;
 using Frostsmash.Engine.UI;
 using Raylib_cs;
 
-namespace Frostsmash.Engine.Raylib.UI;
+namespace Frostsmash.Backend.UI;
 
 /// <summary>
 /// The UI's fonts, taken from the shared <see cref="FontLibrary"/> (so any text, the HUD's CJK
@@ -38,7 +39,7 @@ public sealed class UiFonts(FontLibrary library) : ITextMeasurer
 
     static unsafe float Advance(Font font, int codepoint)
     {
-        int index = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+        int index = Raylib.GetGlyphIndex(font, codepoint);
         var glyph = font.Glyphs[index];
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
     }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Frostsmash.Engine.UI;
 using Raylib_cs;
 using EngineColor = Frostsmash.Engine.Color;
-using EngineTexture = Frostsmash.Engine.Rendering.Texture;
 using EngineRenderTexture = Frostsmash.Engine.Rendering.RenderTexture;
+using EngineTexture = Frostsmash.Engine.Rendering.Texture;
 
-namespace Frostsmash.Engine.Raylib.UI;
+namespace Frostsmash.Backend.UI;
 
 /// <summary>
 /// Draws the UI over the finished frame: the runtime's <see cref="UiSystem"/> lists its draw
@@ -94,7 +95,7 @@ public sealed class UiOverlayPass(FontLibrary fontLibrary, GpuTextures textures)
         Rlgl.Translatef(c.Origin.X, screenHeight - c.Origin.Y, 0f);
         Rlgl.Rotatef(-c.Rotation, 0f, 0f, 1f);
         fixed (int* p = codepoints)
-            Raylib_cs.Raylib.DrawTextCodepoints(font, p, count, Vector2.Zero, c.FontSize, 0f, color);
+            Raylib.DrawTextCodepoints(font, p, count, Vector2.Zero, c.FontSize, 0f, color);
         Rlgl.PopMatrix();
     }
 }

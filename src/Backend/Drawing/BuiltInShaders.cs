@@ -1,4 +1,6 @@
-namespace Frostsmash.Engine.Raylib;
+using Frostsmash.Engine;
+
+namespace Frostsmash.Backend;
 
 /// <summary>The GLSL of the built-in materials: the surface program (compiled once per kind of surface) and the shadow depth pass.</summary>
 static class BuiltInShaders

@@ -1,7 +1,8 @@
 using System.Diagnostics;
+using Frostsmash.Engine;
 using Raylib_cs;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// The desktop host: a resizable window, the raylib renderer, window input and sound, driving the
@@ -42,17 +43,17 @@ public sealed class DesktopHost : IDisposable
     {
         if (DisplayCheck.WhyNoWindow() is { } reason)
             throw new WindowUnavailableException(reason);
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Uncapped)
             flags &= ~ConfigFlags.Msaa4xHint; // measure the renderer, not the multisampling
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
         if (options.Fullscreen)
-            Raylib_cs.Raylib.ToggleFullscreen();
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game; closing the window quits
+            Raylib.ToggleFullscreen();
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game; closing the window quits
         return new DesktopHost(options);
     }
 
@@ -67,12 +68,12 @@ public sealed class DesktopHost : IDisposable
         int appliedRate = -1;
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose())
         {
             int rate = options.Uncapped ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
             if (rate != appliedRate)
             {
-                Raylib_cs.Raylib.SetTargetFPS(rate);
+                Raylib.SetTargetFPS(rate);
                 appliedRate = rate;
             }
             bool lastFrame = maxFrames > 0 && Frames + 1 >= maxFrames;
@@ -104,6 +105,6 @@ public sealed class DesktopHost : IDisposable
         Fonts.Dispose();
         Textures.Dispose();
         Sound.Dispose();
-        Raylib_cs.Raylib.CloseWindow();
+        Raylib.CloseWindow();
     }
 }

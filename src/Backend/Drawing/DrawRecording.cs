@@ -1,8 +1,9 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Raylib_cs;
 using EngineCamera = Frostsmash.Engine.Rendering.Camera;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// The raylib calls of one frame's main pass, kept so a benchmark can replay exactly the same
@@ -23,9 +24,9 @@ internal sealed class DrawRecording
         Meshes.Clear();
         Particles.Clear();
         View = view;
-        Clear = RlSpace.Color(camera.clearColor);
-        Near = camera.nearClip;
-        Far = camera.farClip;
+        Clear = RlSpace.Color(camera.ClearColor);
+        Near = camera.NearClip;
+        Far = camera.FarClip;
     }
 
     public void Mesh(Raylib_cs.Mesh mesh, Raylib_cs.Material material, ReadOnlySpan<Matrix4x4> matrices, bool translucent) =>

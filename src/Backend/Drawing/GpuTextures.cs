@@ -1,9 +1,10 @@
+using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 using Raylib_cs;
-using EngineTexture = Frostsmash.Engine.Rendering.Texture;
 using EngineRenderTexture = Frostsmash.Engine.Rendering.RenderTexture;
+using EngineTexture = Frostsmash.Engine.Rendering.Texture;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// The GPU copies of the engine's textures. <see cref="Get"/> uploads a <see cref="PixelTexture"/>
@@ -30,9 +31,9 @@ public sealed class GpuTextures : IDisposable
             return rt;
         var entry = texture.BackendHandle as Entry ?? Track(texture);
         if (entry.Target is { } old)
-            Raylib_cs.Raylib.UnloadRenderTexture(old);
-        var made = Raylib_cs.Raylib.LoadRenderTexture(texture.Width, texture.Height);
-        Raylib_cs.Raylib.SetTextureFilter(made.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.UnloadRenderTexture(old);
+        var made = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        Raylib.SetTextureFilter(made.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         entry.Target = made;
         entry.Width = texture.Width;
         entry.Height = texture.Height;
@@ -51,19 +52,19 @@ public sealed class GpuTextures : IDisposable
         var entry = texture.BackendHandle as Entry ?? Track(texture);
         if (entry.Uploaded && entry.Width == texture.Width && entry.Height == texture.Height)
         {
-            Raylib_cs.Raylib.UpdateTexture(entry.Texture, texture.Rgba);
+            Raylib.UpdateTexture(entry.Texture, texture.Rgba);
         }
         else
         {
             if (entry.Uploaded)
-                Raylib_cs.Raylib.UnloadTexture(entry.Texture);
+                Raylib.UnloadTexture(entry.Texture);
             fixed (byte* p = texture.Rgba)
             {
                 var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                entry.Texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                entry.Texture = Raylib.LoadTextureFromImage(image);
             }
-            Raylib_cs.Raylib.SetTextureFilter(entry.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            Raylib_cs.Raylib.SetTextureWrap(entry.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            Raylib.SetTextureFilter(entry.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureWrap(entry.Texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             entry.Uploaded = true;
             entry.Width = texture.Width;
             entry.Height = texture.Height;
@@ -93,9 +94,9 @@ public sealed class GpuTextures : IDisposable
     static void Free(Entry entry)
     {
         if (entry.Target is { } rt)
-            Raylib_cs.Raylib.UnloadRenderTexture(rt);
+            Raylib.UnloadRenderTexture(rt);
         else if (entry.Uploaded)
-            Raylib_cs.Raylib.UnloadTexture(entry.Texture);
+            Raylib.UnloadTexture(entry.Texture);
         entry.Target = null;
         entry.Uploaded = false;
     }

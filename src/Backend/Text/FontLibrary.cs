@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text;
+using Frostsmash.Engine;
 using Raylib_cs;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Fonts rasterised with exactly the glyphs a text needs. Latin text uses a clean sans-serif face
@@ -14,7 +15,7 @@ namespace Frostsmash.Engine.Raylib;
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    static readonly string OwnFontFolder = Path.Combine(AppContext.BaseDirectory, "Fonts");
+    static readonly string ownFontFolder = Path.Combine(AppContext.BaseDirectory, "Fonts");
 
     readonly Dictionary<(string Text, int Size, bool Bold), Font> byText = new();
     readonly Dictionary<(string Face, int Size), LoadedFont> byFace = new();
@@ -27,7 +28,7 @@ public sealed class FontLibrary : IDisposable
     public FontLibrary(Func<IReadOnlyList<int>, IReadOnlyList<string>> findSystemFaces) => this.findSystemFaces = findSystemFaces;
 
     /// <summary>The project's own fallback face, covering printable ASCII and the HUD caption's CJK glyphs.</summary>
-    public static string OwnFace(bool bold) => Path.Combine(OwnFontFolder, bold ? "FrostsmashCaption-Bold.otf" : "FrostsmashCaption-Regular.otf");
+    public static string OwnFace(bool bold) => Path.Combine(ownFontFolder, bold ? "FrostsmashCaption-Bold.otf" : "FrostsmashCaption-Regular.otf");
 
     /// <summary>The preferred Latin face, or the project's own face when the system has no DejaVu Sans.</summary>
     public static string LatinFace(bool bold)
@@ -78,7 +79,7 @@ public sealed class FontLibrary : IDisposable
         if (best is null)
         {
             Log.Warning($"No font could be loaded for \"{text}\"; using raylib's built-in font.");
-            return Raylib_cs.Raylib.GetFontDefault();
+            return Raylib.GetFontDefault();
         }
         Log.Warning($"No font covers every character of \"{text}\"; some are left out.");
         return best.Font;
@@ -136,9 +137,9 @@ public sealed class FontLibrary : IDisposable
     public void Dispose()
     {
         foreach (var loaded in byFace.Values)
-            Raylib_cs.Raylib.UnloadFont(loaded.Font);
+            Raylib.UnloadFont(loaded.Font);
         foreach (var font in retired)
-            Raylib_cs.Raylib.UnloadFont(font);
+            Raylib.UnloadFont(font);
         byFace.Clear();
         byText.Clear();
         retired.Clear();
@@ -176,17 +177,17 @@ public sealed class FontLibrary : IDisposable
                 var bytes = FontCollection.ExtractFace(File.ReadAllBytes(path), index);
                 if (bytes is null)
                     return null;
-                font = Raylib_cs.Raylib.LoadFontFromMemory(".otf", bytes, size, cps, cps.Length);
+                font = Raylib.LoadFontFromMemory(".otf", bytes, size, cps, cps.Length);
             }
             else if (ext is ".ttf" or ".otf")
-                font = Raylib_cs.Raylib.LoadFontEx(path, size, cps, cps.Length);
+                font = Raylib.LoadFontEx(path, size, cps, cps.Length);
             else
                 return null;
 
             // A file raylib could not read comes back as the built-in font (224 glyphs, its own atlas).
-            if (font.Texture.Id == 0 || font.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id || font.GlyphCount != cps.Length)
+            if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount != cps.Length)
                 return null;
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             var loaded = new LoadedFont(font, codepoints);
             for (int i = 0; i < font.GlyphCount; i++)
             {

@@ -1,4 +1,6 @@
-namespace Frostsmash.Engine.Raylib;
+using Frostsmash.Engine;
+
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Something drawn in screen space over the finished 3D frame and its post-render passes, such as

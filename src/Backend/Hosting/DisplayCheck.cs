@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Frostsmash.Engine;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Finds out, before raylib tries, whether a window can be opened at all: raylib crashes the

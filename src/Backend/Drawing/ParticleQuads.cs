@@ -1,7 +1,8 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Raylib_cs;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Particles as camera-facing quads (upright, turned towards the camera about the world's y axis),
@@ -44,8 +45,8 @@ sealed unsafe class ParticleQuads : IDisposable
             idx[q * 6 + 4] = (ushort)(v + 2);
             idx[q * 6 + 5] = (ushort)(v + 3);
         }
-        Raylib_cs.Raylib.UploadMesh(ref mesh, true);
-        material = Raylib_cs.Raylib.LoadMaterialDefault();
+        Raylib.UploadMesh(ref mesh, true);
+        material = Raylib.LoadMaterialDefault();
     }
 
     DrawRecording? recording;
@@ -96,15 +97,15 @@ sealed unsafe class ParticleQuads : IDisposable
     {
         if (quads == 0)
             return 0;
-        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, quads * 4 * sizeof(Vector3), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, ColourBuffer, mesh.Colors, quads * 4 * sizeof(Raylib_cs.Color), 0);
+        Raylib.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, quads * 4 * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(mesh, ColourBuffer, mesh.Colors, quads * 4 * sizeof(Raylib_cs.Color), 0);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         var draw = mesh;
         draw.VertexCount = quads * 4;
         draw.TriangleCount = quads * 2;
-        Raylib_cs.Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        Raylib_cs.Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
-        Raylib_cs.Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
+        Raylib.EndBlendMode();
         recording?.ParticleQuads(draw, material, additive);
         quads = 0;
         return 1;
@@ -112,7 +113,7 @@ sealed unsafe class ParticleQuads : IDisposable
 
     public void Dispose()
     {
-        Raylib_cs.Raylib.MemFree(material.Maps); // the textures belong to others
-        Raylib_cs.Raylib.UnloadMesh(mesh);
+        Raylib.MemFree(material.Maps); // the textures belong to others
+        Raylib.UnloadMesh(mesh);
     }
 }

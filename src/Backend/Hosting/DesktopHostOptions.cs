@@ -1,4 +1,6 @@
-namespace Frostsmash.Engine.Raylib;
+using Frostsmash.Engine;
+
+namespace Frostsmash.Backend;
 
 public sealed record DesktopHostOptions
 {

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
+using Frostsmash.Engine;
 using Raylib_cs;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Hands the commands drawn so far to the OpenGL driver. A software rasteriser (Mesa's llvmpipe)

@@ -1,6 +1,7 @@
+using Frostsmash.Engine;
 using Raylib_cs;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 static class ShaderCompiler
 {
@@ -10,8 +11,8 @@ static class ShaderCompiler
     /// </summary>
     public static Raylib_cs.Shader? TryCompile(string name, string? vertex, string? fragment)
     {
-        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(string.IsNullOrWhiteSpace(vertex) ? null : vertex, string.IsNullOrWhiteSpace(fragment) ? null : fragment);
-        if (shader.Id == 0 || !Raylib_cs.Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        var shader = Raylib.LoadShaderFromMemory(string.IsNullOrWhiteSpace(vertex) ? null : vertex, string.IsNullOrWhiteSpace(fragment) ? null : fragment);
+        if (shader.Id == 0 || !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"Shader '{name}' did not compile or link; see the GL log above. It is drawn with the default shader.");
             return null;

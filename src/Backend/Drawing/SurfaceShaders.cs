@@ -1,8 +1,11 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 using Raylib_cs;
+using Color = Frostsmash.Engine.Color;
+using Rendering = Frostsmash.Engine.Rendering;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>The built-in surface programs (lit, unlit, ice), each in a single and an instanced form, and their uniforms.</summary>
 sealed unsafe class SurfaceShaders : IDisposable
@@ -17,21 +20,21 @@ sealed unsafe class SurfaceShaders : IDisposable
         single = Array.ConvertAll(kinds, k => new Program(ShaderCompiler.Compile($"surface ({k})", BuiltInShaders.SurfaceVertex, BuiltInShaders.SurfaceFragment(k.ToString().ToUpperInvariant()))));
         instanced = Array.ConvertAll(kinds, k => new Program(ShaderCompiler.Compile($"surface ({k}, instanced)", BuiltInShaders.SurfaceVertexInstanced, BuiltInShaders.SurfaceFragment(k.ToString().ToUpperInvariant()))));
         foreach (var p in instanced)
-            p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
+            p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(p.Shader, "instanceTransform");
         all = [.. single, .. instanced];
     }
 
     public Raylib_cs.Shader Single(Rendering.Material m) => single[(int)KindOf(m)].Shader;
     public Raylib_cs.Shader Instanced(Rendering.Material m) => instanced[(int)KindOf(m)].Shader;
 
-    static Kind KindOf(Rendering.Material m) => m.kind switch { MaterialKind.Unlit => Kind.Unlit, MaterialKind.Ice => Kind.Ice, _ => Kind.Lit };
+    static Kind KindOf(Rendering.Material m) => m.Kind switch { MaterialKind.Unlit => Kind.Unlit, MaterialKind.Ice => Kind.Ice, _ => Kind.Lit };
 
     /// <summary>Light, ambient, eye and shadow map: once per camera.</summary>
     public void SetFrame(Light? sun, Vector3 eye, ShadowMap? shadow)
     {
         var dir = sun is null ? Vector3.Normalize(new Vector3(0.4f, -1f, -0.3f)) : RlSpace.Point(sun.Transform.Forward);
-        var light = sun is null ? Vector3.One : new Vector3(sun.color.R, sun.color.G, sun.color.B) * sun.intensity;
-        var ambient = sun is null ? new Vector3(0.5f) : new Vector3(sun.ambientColor.R, sun.ambientColor.G, sun.ambientColor.B) * sun.ambientIntensity;
+        var light = sun is null ? Vector3.One : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var ambient = sun is null ? new Vector3(0.5f) : new Vector3(sun.AmbientColor.R, sun.AmbientColor.G, sun.AmbientColor.B) * sun.AmbientIntensity;
         foreach (var p in all)
         {
             p.Set("lightDir", Vector3.Normalize(dir));
@@ -41,9 +44,9 @@ sealed unsafe class SurfaceShaders : IDisposable
             p.SetInt("useShadow", shadow is null ? 0 : 1);
             if (shadow is null)
                 continue;
-            p.Set("shadowStrength", sun!.shadowStrength);
+            p.Set("shadowStrength", sun!.ShadowStrength);
             p.Set("shadowTexel", new Vector2(1f / shadow.Size));
-            Raylib_cs.Raylib.SetShaderValueMatrix(p.Shader, p.Loc("lightVP"), shadow.LightViewProjection);
+            Raylib.SetShaderValueMatrix(p.Shader, p.Loc("lightVP"), shadow.LightViewProjection);
             // Shadow map on a texture unit of its own, bound for the immediate DrawMesh calls.
             Rlgl.EnableShader(p.Shader.Id);
             int slot = 10;
@@ -64,7 +67,7 @@ sealed unsafe class SurfaceShaders : IDisposable
 
     static void SetMaterial(Program p, Kind kind, Rendering.Material m)
     {
-        p.Set("uvScale", m.tiling);
+        p.Set("uvScale", m.Tiling);
         if (kind != Kind.Ice)
             return;
         p.Set("rimColor", RlSpace.Vector(m.colors.TryGetValue("_RimColor", out var c) ? c : Color.White.WithAlpha(0.9f)));
@@ -74,7 +77,7 @@ sealed unsafe class SurfaceShaders : IDisposable
     public void Dispose()
     {
         foreach (var p in all)
-            Raylib_cs.Raylib.UnloadShader(p.Shader);
+            Raylib.UnloadShader(p.Shader);
     }
 
     /// <summary>A compiled program with its uniform locations looked up once; values only sent when they change.</summary>
@@ -88,7 +91,7 @@ sealed unsafe class SurfaceShaders : IDisposable
         public int Loc(string name)
         {
             if (!locations.TryGetValue(name, out var loc))
-                locations[name] = loc = Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+                locations[name] = loc = Raylib.GetShaderLocation(Shader, name);
             return loc;
         }
 
@@ -103,7 +106,7 @@ sealed unsafe class SurfaceShaders : IDisposable
             if (loc < 0 || sent.TryGetValue(loc, out var old) && old.X == v)
                 return;
             sent[loc] = new Vector4(v, 0, 0, 0);
-            Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
         }
 
         void Send(string name, Vector4 v, ShaderUniformDataType type)
@@ -112,7 +115,7 @@ sealed unsafe class SurfaceShaders : IDisposable
             if (loc < 0 || sent.TryGetValue(loc, out var old) && old == v)
                 return;
             sent[loc] = v;
-            Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, type);
+            Raylib.SetShaderValue(Shader, loc, v, type);
         }
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 using Raylib_cs;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Reads the window's pointer and keyboard into the engine's input state: the left mouse button
@@ -11,24 +12,24 @@ namespace Frostsmash.Engine.Raylib;
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
-    static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     public void Sample(InputState input)
     {
-        int width = Raylib_cs.Raylib.GetScreenWidth(), height = Raylib_cs.Raylib.GetScreenHeight();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         input.ScreenWidth = width;
         input.ScreenHeight = height;
 
-        bool touching = Raylib_cs.Raylib.GetTouchPointCount() > 0;
-        Vector2 top = touching ? Raylib_cs.Raylib.GetTouchPosition(0) : Raylib_cs.Raylib.GetMousePosition();
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        Vector2 top = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.PointerPosition = ScreenCoordinates.FromTopLeft(top, height);
-        input.SetPointerHeld(touching || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointerHeld(touching || Raylib.IsMouseButtonDown(MouseButton.Left));
 
-        foreach (var key in Keys)
-            input.SetKeyHeld(key, Raylib_cs.Raylib.IsKeyDown((KeyboardKey)(int)key));
+        foreach (var key in keys)
+            input.SetKeyHeld(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
 
         // Typed characters come as a queue of codepoints; a quick tap is still in it.
-        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 0x10000)
                 input.AddTypedChar((char)c);

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 using Raylib_cs;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// The sun's depth map: the shadow casters drawn from the light with an orthographic view centred
@@ -31,10 +32,10 @@ sealed unsafe class ShadowMap : IDisposable
         };
         depth = ShaderCompiler.Compile("shadow depth", BuiltInShaders.DepthVertex, BuiltInShaders.DepthFragment);
         depthInstanced = ShaderCompiler.Compile("shadow depth (instanced)", BuiltInShaders.DepthVertexInstanced, BuiltInShaders.DepthFragment);
-        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
-        DepthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
+        DepthMaterial = Raylib.LoadMaterialDefault();
         DepthMaterial.Shader = depth;
-        DepthMaterialInstanced = Raylib_cs.Raylib.LoadMaterialDefault();
+        DepthMaterialInstanced = Raylib.LoadMaterialDefault();
         DepthMaterialInstanced.Shader = depthInstanced;
     }
 
@@ -64,26 +65,26 @@ sealed unsafe class ShadowMap : IDisposable
         Volume = new ViewVolume(Matrix4x4.CreateLookToLeftHanded(eye, dir, up) * Matrix4x4.CreateOrthographicLeftHanded(2f * radius, 2f * radius, Near, Far));
         TexelsPerMetre = 1f / texel;
         Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(Near, Far);
-        Raylib_cs.Raylib.BeginMode3D(camera);
+        Raylib.BeginMode3D(camera);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
 
     public void End()
     {
-        Raylib_cs.Raylib.EndMode3D();
-        Raylib_cs.Raylib.EndTextureMode();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
         Rlgl.SetClipPlanes(0.01, 1000);
     }
 
     public void Dispose()
     {
-        Raylib_cs.Raylib.MemFree(DepthMaterial.Maps);
-        Raylib_cs.Raylib.MemFree(DepthMaterialInstanced.Maps);
-        Raylib_cs.Raylib.UnloadShader(depth);
-        Raylib_cs.Raylib.UnloadShader(depthInstanced);
+        Raylib.MemFree(DepthMaterial.Maps);
+        Raylib.MemFree(DepthMaterialInstanced.Maps);
+        Raylib.UnloadShader(depth);
+        Raylib.UnloadShader(depthInstanced);
         Rlgl.UnloadFramebuffer(target.Id);
         Rlgl.UnloadTexture(DepthTexture);
     }

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 using Raylib_cs;
 using EngineShader = Frostsmash.Engine.Rendering.Shader;
+using Rendering = Frostsmash.Engine.Rendering;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Programs compiled from <see cref="EngineShader"/> assets, and the sending of a material's named
@@ -18,7 +20,7 @@ sealed class CustomShaders : IDisposable
     {
         if (!programs.TryGetValue(shader, out var program))
         {
-            var compiled = ShaderCompiler.TryCompile(shader.ToString(), shader.vertexSource, shader.fragmentSource);
+            var compiled = ShaderCompiler.TryCompile(shader.ToString(), shader.VertexSource, shader.FragmentSource);
             program = compiled is { } s ? new CustomProgram(s) : null;
             programs[shader] = program;
         }
@@ -31,30 +33,30 @@ sealed class CustomShaders : IDisposable
         var shader = program.Shader;
         int loc;
         if ((loc = program.Loc("_Color")) >= 0)
-            Raylib_cs.Raylib.SetShaderValue(shader, loc, RlSpace.Vector(material.color), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, loc, RlSpace.Vector(material.Color), ShaderUniformDataType.Vec4);
         foreach (var (name, value) in material.floats)
             if ((loc = program.Loc(name)) >= 0)
-                Raylib_cs.Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
         foreach (var (name, value) in material.colors)
             if ((loc = program.Loc(name)) >= 0)
-                Raylib_cs.Raylib.SetShaderValue(shader, loc, RlSpace.Vector(value), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(shader, loc, RlSpace.Vector(value), ShaderUniformDataType.Vec4);
         foreach (var (name, value) in material.vectors)
             if ((loc = program.Loc(name)) >= 0)
-                Raylib_cs.Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Vec4);
         foreach (var (name, value) in material.textures)
             if (value is not null && (loc = program.Loc(name)) >= 0)
-                Raylib_cs.Raylib.SetShaderValueTexture(shader, loc, textures.Get(value));
+                Raylib.SetShaderValueTexture(shader, loc, textures.Get(value));
         if ((loc = program.Loc("_ScreenSize")) >= 0)
-            Raylib_cs.Raylib.SetShaderValue(shader, loc, new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, loc, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), ShaderUniformDataType.Vec2);
         if ((loc = program.Loc("_Time")) >= 0)
-            Raylib_cs.Raylib.SetShaderValue(shader, loc, Runtime.HasCurrent ? Runtime.Current.Clock.Time : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, loc, Runtime.HasCurrent ? Runtime.Current.Clock.Time : 0f, ShaderUniformDataType.Float);
     }
 
     public void Dispose()
     {
         foreach (var p in programs.Values)
             if (p is not null)
-                Raylib_cs.Raylib.UnloadShader(p.Shader);
+                Raylib.UnloadShader(p.Shader);
         programs.Clear();
     }
 }
@@ -68,7 +70,7 @@ sealed class CustomProgram(Raylib_cs.Shader shader)
     public int Loc(string name)
     {
         if (!locations.TryGetValue(name, out var loc))
-            locations[name] = loc = Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+            locations[name] = loc = Raylib.GetShaderLocation(Shader, name);
         return loc;
     }
 }

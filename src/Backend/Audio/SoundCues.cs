@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
+using Frostsmash.Engine;
 using Raylib_cs;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Stands in for a phone's vibration motor: two short, distinct sound cues made at start-up, a
@@ -26,8 +27,8 @@ public sealed class SoundCues : IHapticsDevice, IDisposable
 
     public static SoundCues Open()
     {
-        Raylib_cs.Raylib.InitAudioDevice();
-        bool ready = Raylib_cs.Raylib.IsAudioDeviceReady();
+        Raylib.InitAudioDevice();
+        bool ready = Raylib.IsAudioDeviceReady();
         if (!ready)
             Log.Info("No audio device: haptic cues are silent.");
         return new SoundCues(ready);
@@ -36,7 +37,7 @@ public sealed class SoundCues : IHapticsDevice, IDisposable
     public void Play(HapticPulse pulse)
     {
         if (ready)
-            Raylib_cs.Raylib.PlaySound(pulse == HapticPulse.Light ? light : medium);
+            Raylib.PlaySound(pulse == HapticPulse.Light ? light : medium);
     }
 
     /// <summary>A light pulse: 35 ms of a bright 1.6 kHz tone with a fast decay.</summary>
@@ -74,7 +75,7 @@ public sealed class SoundCues : IHapticsDevice, IDisposable
             for (int i = 0; i < samples.Count; i++)
                 pcm[i] = samples[i];
             var wave = new Wave { SampleCount = (uint)samples.Count, SampleRate = Rate, SampleSize = 16, Channels = 1, Data = pcm };
-            return Raylib_cs.Raylib.LoadSoundFromWave(wave); // copies the samples
+            return Raylib.LoadSoundFromWave(wave); // copies the samples
         }
         finally
         {
@@ -86,8 +87,8 @@ public sealed class SoundCues : IHapticsDevice, IDisposable
     {
         if (!ready)
             return;
-        Raylib_cs.Raylib.UnloadSound(light);
-        Raylib_cs.Raylib.UnloadSound(medium);
-        Raylib_cs.Raylib.CloseAudioDevice();
+        Raylib.UnloadSound(light);
+        Raylib.UnloadSound(medium);
+        Raylib.CloseAudioDevice();
     }
 }

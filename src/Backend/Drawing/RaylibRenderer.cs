@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
+using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 using Raylib_cs;
+using EngineCamera = Frostsmash.Engine.Rendering.Camera;
 using EngineMaterial = Frostsmash.Engine.Rendering.Material;
 using EngineRenderTexture = Frostsmash.Engine.Rendering.RenderTexture;
 using EngineTexture = Frostsmash.Engine.Rendering.Texture;
-using EngineCamera = Frostsmash.Engine.Rendering.Camera;
+using Rendering = Frostsmash.Engine.Rendering;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Draws each frame through raylib: every enabled camera in depth order (its shadow map, opaque
@@ -48,10 +50,10 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         this.textures = textures;
         surfaces = new SurfaceShaders();
         shadows = new ShadowMap(1024);
-        var dot = Raylib_cs.Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        particleDot = Raylib_cs.Raylib.LoadTextureFromImage(dot);
-        Raylib_cs.Raylib.UnloadImage(dot);
-        Raylib_cs.Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        particleDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(particleDot, TextureFilter.Bilinear);
     }
 
     /// <summary>Draw calls of the last frame: instanced groups, single meshes, runs of particles of one texture and blending, and full-screen passes.</summary>
@@ -92,17 +94,17 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         world.Device = this;
         DrawCalls = 0;
         Triangles = ShadowTriangles = 0;
-        Raylib_cs.Raylib.BeginDrawing();
+        Raylib.BeginDrawing();
         var cameras = world.CamerasInDrawOrder();
         if (cameras.Count == 0)
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
         var main = world.MainCamera;
         foreach (var camera in cameras)
             DrawCamera(world, camera, camera == main);
         world.Device = null;
 
         Rlgl.DrawRenderBatchActive();
-        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         foreach (var overlay in overlays)
         {
             try
@@ -117,7 +119,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         if (capturePath is not null)
             Capture();
         DrawMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Raylib_cs.Raylib.EndDrawing();
+        Raylib.EndDrawing();
     }
 
     void DrawCamera(RenderWorld world, EngineCamera camera, bool isMain)
@@ -125,8 +127,8 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         world.Collect(camera, queue);
         world.PostPasses(camera, passes);
         var sun = world.Sun;
-        bool shadowed = Shadows && isMain && sun is { shadows: true } && queue.Opaque.Count > 0;
-        currentView = RlSpace.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView);
+        bool shadowed = Shadows && isMain && sun is { Shadows: true } && queue.Opaque.Count > 0;
+        currentView = RlSpace.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
         var recording = isMain ? Recording : null;
         recording?.BeginFrame(currentView, camera);
         if (shadowed)
@@ -135,19 +137,19 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             DriverFlush.Now();
         }
 
-        EngineRenderTexture? target = camera.targetTexture;
+        EngineRenderTexture? target = camera.TargetTexture;
         if (passes.Count > 0)
         {
             chain.Prepare(camera.PixelWidth, camera.PixelHeight);
             target = chain.Frame;
         }
         if (target is not null)
-            Raylib_cs.Raylib.BeginTextureMode(textures.Target(target));
-        Raylib_cs.Raylib.ClearBackground(RlSpace.Color(camera.clearColor));
+            Raylib.BeginTextureMode(textures.Target(target));
+        Raylib.ClearBackground(RlSpace.Color(camera.ClearColor));
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
-        Raylib_cs.Raylib.BeginMode3D(currentView);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(currentView);
         surfaces.SetFrame(sun, RlSpace.Point(camera.Transform.Position), shadowed ? shadows : null);
         recorder = recording;
         DrawOpaque(camera);
@@ -155,13 +157,13 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         DrawTranslucent();
         DrawParticles(world, camera);
         recorder = null;
-        Raylib_cs.Raylib.EndMode3D();
+        Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
         if (target is not null)
-            Raylib_cs.Raylib.EndTextureMode();
+            Raylib.EndTextureMode();
 
         if (passes.Count > 0)
-            chain.Run(passes, camera.targetTexture, this, this);
+            chain.Run(passes, camera.TargetTexture, this, this);
     }
 
     void RenderShadowMap(Light sun, EngineCamera camera)
@@ -183,10 +185,10 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
                 DrawCasters(batch.Mesh, batch.ShadowCasters);
         foreach (var t in queue.Translucent)
         {
-            if (!t.CastShadows || t.Material.kind == MaterialKind.Ice)
+            if (!t.CastShadows || t.Material.Kind == MaterialKind.Ice)
                 continue;
             var mesh = meshes.Get(t.Mesh);
-            Raylib_cs.Raylib.DrawMesh(mesh, shadows.DepthMaterial, RlSpace.Matrix(t.World));
+            Raylib.DrawMesh(mesh, shadows.DepthMaterial, RlSpace.Matrix(t.World));
             DrawCalls++;
             Triangles += mesh.TriangleCount;
         }
@@ -236,7 +238,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     void DrawOpaque(EngineCamera camera)
     {
         // Pixels per metre at one metre's distance: what is small on screen gets a coarser mesh.
-        float pixelsPerMetre = camera.PixelHeight / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        float pixelsPerMetre = camera.PixelHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         var eye = camera.Transform.Position;
         var volume = new ViewVolume(camera.ViewMatrix * camera.ProjectionMatrix);
         long flushedAt = Triangles;
@@ -310,7 +312,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             var (single, _) = MaterialsFor(t.Material);
             var matrix = RlSpace.Matrix(t.World);
             var mesh = meshes.Get(t.Mesh);
-            Raylib_cs.Raylib.DrawMesh(mesh, single, matrix);
+            Raylib.DrawMesh(mesh, single, matrix);
             recorder?.Mesh(mesh, single, new ReadOnlySpan<Matrix4x4>(in matrix), translucent: true);
             DrawCalls++;
             Triangles += mesh.TriangleCount;
@@ -333,9 +335,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
                 particles.Begin(currentView, recorder);
                 any = true;
             }
-            var texture = system.texture is { } t ? textures.Get(t) : particleDot;
+            var texture = system.Texture is { } t ? textures.Get(t) : particleDot;
             foreach (ref readonly var p in system.Particles)
-                DrawCalls += particles.Add(texture, system.additive, RlSpace.Point(system.WorldPosition(p)), system.SizeOf(p), RlSpace.Color(system.ColorOf(p)));
+                DrawCalls += particles.Add(texture, system.Additive, RlSpace.Point(system.WorldPosition(p)), system.SizeOf(p), RlSpace.Color(system.ColorOf(p)));
         }
         if (any)
         {
@@ -353,7 +355,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         if (worlds.Length == 1)
         {
             var matrix = RlSpace.Matrix(worlds[0]);
-            Raylib_cs.Raylib.DrawMesh(mesh, single, matrix);
+            Raylib.DrawMesh(mesh, single, matrix);
             recorder?.Mesh(mesh, single, new ReadOnlySpan<Matrix4x4>(in matrix), translucent: false);
             return;
         }
@@ -361,7 +363,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             instanceBuffer = new Matrix4x4[Math.Max(worlds.Length, instanceBuffer.Length * 2)];
         for (int i = 0; i < worlds.Length; i++)
             instanceBuffer[i] = RlSpace.Matrix(worlds[i]);
-        Raylib_cs.Raylib.DrawMeshInstanced(mesh, instanced, instanceBuffer, worlds.Length);
+        Raylib.DrawMeshInstanced(mesh, instanced, instanceBuffer, worlds.Length);
         recorder?.Mesh(mesh, instanced, instanceBuffer.AsSpan(0, worlds.Length), translucent: false);
     }
 
@@ -370,12 +372,12 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     {
         if (!materials.TryGetValue(material, out var rl))
         {
-            rl = Raylib_cs.Raylib.LoadMaterialDefault();
+            rl = Raylib.LoadMaterialDefault();
             materials[material] = rl;
         }
-        rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlSpace.Color(material.color);
-        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = material.texture is { } tex ? textures.Get(tex) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (material.kind == MaterialKind.Custom && material.shader is { } shader && custom.Get(shader) is { } program)
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = RlSpace.Color(material.Color);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = material.Texture is { } tex ? textures.Get(tex) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (material.Kind == MaterialKind.Custom && material.Shader is { } shader && custom.Get(shader) is { } program)
         {
             rl.Shader = program.Shader;
             custom.Apply(program, material, textures);
@@ -395,27 +397,27 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
         int w, h;
         if (destination is not null)
         {
-            Raylib_cs.Raylib.BeginTextureMode(textures.Target(destination));
+            Raylib.BeginTextureMode(textures.Target(destination));
             (w, h) = (destination.Width, destination.Height);
             drawnTo.Add(destination);
         }
         else
         {
-            (w, h) = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             screenDrawn = true;
         }
-        var program = material is { shader: { } s } ? custom.Get(s) : null;
+        var program = material is { Shader: { } s } ? custom.Get(s) : null;
         if (program is not null)
         {
-            Raylib_cs.Raylib.BeginShaderMode(program.Shader);
+            Raylib.BeginShaderMode(program.Shader);
             custom.Apply(program, material!, textures);
         }
-        Raylib_cs.Raylib.DrawTexturePro(textures.Get(source), GpuTextures.SourceRect(source), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(textures.Get(source), GpuTextures.SourceRect(source), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (program is not null)
-            Raylib_cs.Raylib.EndShaderMode();
+            Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         if (destination is not null)
-            Raylib_cs.Raylib.EndTextureMode();
+            Raylib.EndTextureMode();
         DrawCalls++;
     }
 
@@ -433,7 +435,7 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
     public unsafe void Release(EngineMaterial material)
     {
         if (materials.Remove(material, out var rl))
-            Raylib_cs.Raylib.MemFree(rl.Maps); // the shader and textures belong to others
+            Raylib.MemFree(rl.Maps); // the shader and textures belong to others
     }
 
     void Capture()
@@ -446,9 +448,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib_cs.Raylib.LoadImageFromScreen();
-            bool ok = Raylib_cs.Raylib.ExportImage(image, path);
-            Raylib_cs.Raylib.UnloadImage(image);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
             if (!ok)
                 Log.Error($"Could not save the screenshot to {path}.");
             Captured = ok;
@@ -465,9 +467,9 @@ public sealed class RaylibRenderer : IRenderer, IRenderDevice, IPostRenderTarget
             (overlay as IDisposable)?.Dispose();
         overlays.Clear();
         foreach (var rl in materials.Values)
-            Raylib_cs.Raylib.MemFree(rl.Maps);
+            Raylib.MemFree(rl.Maps);
         materials.Clear();
-        Raylib_cs.Raylib.UnloadTexture(particleDot);
+        Raylib.UnloadTexture(particleDot);
         meshes.Dispose();
         surfaces.Dispose();
         shadows.Dispose();

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
+using Raylib = Raylib_cs.Raylib;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Many small shadow casters moved into one vertex buffer on the CPU and drawn as one mesh:
@@ -20,7 +22,7 @@ sealed unsafe class MergedDepthMesh : IDisposable
         mesh = new Raylib_cs.Mesh(MaxVertices, MaxIndices / 3);
         mesh.AllocVertices();
         mesh.AllocIndices();
-        Raylib_cs.Raylib.UploadMesh(ref mesh, true);
+        Raylib.UploadMesh(ref mesh, true);
         if (mesh.VboId[IndexBuffer] == 0)
             throw new InvalidOperationException("raylib keeps a mesh's indices elsewhere than this renderer expects.");
     }
@@ -47,15 +49,15 @@ sealed unsafe class MergedDepthMesh : IDisposable
     {
         if (indexCount == 0)
             return 0;
-        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertexCount * sizeof(Vector3), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, indexCount * sizeof(ushort), 0);
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertexCount * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, indexCount * sizeof(ushort), 0);
         var draw = mesh;
         draw.TriangleCount = indexCount / 3;
-        Raylib_cs.Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
+        Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
         int triangles = draw.TriangleCount;
         vertexCount = indexCount = 0;
         return triangles;
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadMesh(mesh);
+    public void Dispose() => Raylib.UnloadMesh(mesh);
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using EngineMesh = Frostsmash.Engine.Rendering.Mesh;
+using Raylib = Raylib_cs.Raylib;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>The uploaded copies of the engine's meshes, in raylib's space; re-uploaded when a mesh changes.</summary>
 sealed class GpuMeshes : IDisposable
@@ -13,7 +15,7 @@ sealed class GpuMeshes : IDisposable
         if (uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
             return entry.Mesh;
         if (uploaded.ContainsKey(mesh))
-            Raylib_cs.Raylib.UnloadMesh(entry.Mesh);
+            Raylib.UnloadMesh(entry.Mesh);
         var made = Upload(mesh);
         uploaded[mesh] = (made, mesh.Version);
         return made;
@@ -44,14 +46,14 @@ sealed class GpuMeshes : IDisposable
         var idx = mesh.IndicesAs<ushort>();
         for (int i = 0; i < g.Indices.Length; i++)
             idx[i] = (ushort)g.Indices[i];
-        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
     public void Dispose()
     {
         foreach (var (mesh, _) in uploaded.Values)
-            Raylib_cs.Raylib.UnloadMesh(mesh);
+            Raylib.UnloadMesh(mesh);
         uploaded.Clear();
     }
 }

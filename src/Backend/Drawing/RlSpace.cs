@@ -1,7 +1,9 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Raylib_cs;
+using Color = Frostsmash.Engine.Color;
 
-namespace Frostsmash.Engine.Raylib;
+namespace Frostsmash.Backend;
 
 /// <summary>
 /// Maps the engine's left-handed world (z forward) onto raylib's right-handed one by negating z.
