@@ -17,7 +17,7 @@ public static class FractureTiming
     {
         int trials = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 400;
         using var host = new HeadlessHost();
-        var material = new Material { kind = MaterialKind.Ice };
+        var material = new Material { Kind = MaterialKind.Ice };
         foreach (var shape in new[] { PrimitiveShape.Box, PrimitiveShape.Capsule })
         {
             Measure(host, shape, material, 1500); // warm-up: long enough for the JIT's optimised code
@@ -38,8 +38,8 @@ public static class FractureTiming
             obj.Transform.Position = new Vector3(i % 20, 1, i / 20);
             obj.Transform.LocalScale = new Vector3(0.8f, 0.9f, 0.8f);
             var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.mesh = Mesh.Primitive(shape);
-            renderer.material = material;
+            renderer.Mesh = Mesh.Primitive(shape);
+            renderer.Material = material;
             var fracture = obj.AddComponent<FracturableGeometry>();
             fracture.Seed = i;
             host.Step();

@@ -15,7 +15,7 @@ namespace Frostsmash.Engine.Fracture;
 public sealed class FracturableGeometry : Behaviour
 {
     // The cutting stops for the frame once it has taken this long; a cell or the pieces' objects may add a little.
-    static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(0.75);
+    static readonly TimeSpan frameBudget = TimeSpan.FromMilliseconds(0.75);
 
     [Authored] int pieceCount = 12;
     [Authored] int seed = 1;
@@ -36,7 +36,7 @@ public sealed class FracturableGeometry : Behaviour
     public bool Fracture(Vector3 localPoint)
     {
         var renderer = GetComponent<MeshRenderer>();
-        if (IsFracturing || renderer?.mesh is null || !SceneObject.IsRunning)
+        if (IsFracturing || renderer?.Mesh is null || !SceneObject.IsRunning)
             return false;
         IsFracturing = true;
         StartRoutine(Break(renderer, localPoint));
@@ -49,7 +49,7 @@ public sealed class FracturableGeometry : Behaviour
 
         // The pieces are cut in the object's scaled space, so the root carries position and rotation only.
         var scale = Transform.LossyScale;
-        var geometry = renderer.mesh!.Geometry;
+        var geometry = renderer.Mesh!.Geometry;
         var scaled = new Vector3[geometry.Vertices.Length];
         for (int i = 0; i < scaled.Length; i++)
             scaled[i] = geometry.Vertices[i] * scale;
@@ -59,7 +59,7 @@ public sealed class FracturableGeometry : Behaviour
         var pieces = new List<FracturePiece>(seeds.Count);
         for (int i = 0; i < seeds.Count; i++)
         {
-            if (Stopwatch.GetElapsedTime(sliceStart) > FrameBudget)
+            if (Stopwatch.GetElapsedTime(sliceStart) > frameBudget)
             {
                 yield return null;
                 sliceStart = Stopwatch.GetTimestamp();
@@ -68,14 +68,14 @@ public sealed class FracturableGeometry : Behaviour
             if (!cell.IsEmpty)
                 pieces.Add(new FracturePiece(cell, cell.Centroid(), cell.Volume()));
         }
-        if (Stopwatch.GetElapsedTime(sliceStart) > FrameBudget / 2)
+        if (Stopwatch.GetElapsedTime(sliceStart) > frameBudget / 2)
             yield return null;
 
         var root = SceneObject.Create(SceneObject.Name + " (pieces)", Transform.Parent);
         root.Layer = SceneObject.Layer;
         root.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         for (int i = 0; i < pieces.Count; i++)
-            CreatePiece(root, i, pieces[i], renderer.material);
+            CreatePiece(root, i, pieces[i], renderer.Material);
 
         renderer.Enabled = false;
         PiecesRoot = root;
@@ -92,8 +92,8 @@ public sealed class FracturableGeometry : Behaviour
         obj.Transform.LocalPosition = piece.Centre;
         var (vertices, triangles) = piece.Solid.ToTriangles(piece.Centre);
         var view = obj.AddComponent<MeshRenderer>();
-        view.mesh = Mesh.FromConvexPiece($"{SceneObject.Name} piece {index}", vertices, triangles);
-        view.material = material;
+        view.Mesh = Mesh.FromConvexPiece($"{SceneObject.Name} piece {index}", vertices, triangles);
+        view.Material = material;
     }
 
     // Told by a direct call to the handlers until the engine delivers messages by name.

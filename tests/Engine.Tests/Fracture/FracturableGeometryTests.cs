@@ -23,8 +23,8 @@ public class FracturableGeometryTests
         obj.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 30, 0));
         obj.Transform.LocalScale = new Vector3(0.8f, 1.6f, 0.8f);
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.Box;
-        renderer.material = new Material();
+        renderer.Mesh = Mesh.Box;
+        renderer.Material = new Material();
         var fracture = obj.AddComponent<FracturableGeometry>();
         var listener = obj.AddComponent<Listener>();
         host.Step();
@@ -42,8 +42,8 @@ public class FracturableGeometryTests
         foreach (var child in root.Transform.Children)
         {
             var view = child.SceneObject.GetComponent<MeshRenderer>()!;
-            Assert.Same(renderer.material, view.material);
-            var piece = ConvexPolyhedron.FromTriangles(view.mesh!.Geometry.Vertices, view.mesh.Geometry.Indices);
+            Assert.Same(renderer.Material, view.Material);
+            var piece = ConvexPolyhedron.FromTriangles(view.Mesh!.Geometry.Vertices, view.Mesh.Geometry.Indices);
             Assert.True(piece.Contains(Vector3.Zero), "a piece's object stands inside the piece");
             volume += piece.Volume();
         }
