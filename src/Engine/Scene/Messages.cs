@@ -105,11 +105,11 @@ public static class Messages
 
     static MethodInfo? FindMethod(Type type, string name, Type? argumentType)
     {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         // Behaviour, Component and object are never searched: "Invoke" or "Destroy" is no message.
         for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
-            foreach (var method in t.GetMethods(Flags))
+            foreach (var method in t.GetMethods(flags))
             {
                 if (method.Name != name || method.IsGenericMethodDefinition)
                     continue;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Frostsmash.Engine.Animation;
-using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Tests.Content;
 
 namespace Frostsmash.Engine.Tests.Animation;
@@ -47,8 +46,11 @@ static class AnimationFixtures
 
     public static HeadlessHost Host(out SceneObject obj, float frameTime, string prefab)
     {
-        ContentTypes.RegisterAssembly(typeof(AnimationFixtures).Assembly);
-        var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = ContentFixtures.Root, FrameTime = frameTime });
+        var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            FrameTime = frameTime,
+            Setup = new() { ContentRoot = ContentFixtures.Root, ContentAssemblies = [typeof(AnimationFixtures).Assembly] },
+        });
         obj = SceneObject.Instantiate(host.Runtime.Content.LoadPrefab(prefab));
         return host;
     }
