@@ -12,7 +12,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Frostsmash.Desktop;
 using Frostsmash.Engine;
-using Frostsmash.Engine.Raylib;
+using Frostsmash.Backend;
 using Raylib_cs;
 
 var scene = args.Length > 0 ? args[0] : "Stress";
@@ -20,7 +20,7 @@ var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCultu
 // A tiny window (54x96) leaves the vertex and CPU work and takes the pixels away.
 var size = (args.Length > 2 ? args[2] : "540x960").Split('x');
 int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
-const int WarmUpFrames = 60;
+const int warmUpFrames = 60;
 
 using var host = DesktopHost.Open(new DesktopHostOptions { Uncapped = true, Seed = 1, Width = width, Height = height });
 GameWiring.Setup.Apply(host.Runtime);
@@ -37,7 +37,7 @@ _ = full;
 
 (double Fps, double Cpu) Measure(string label, bool recordLast)
 {
-    RunFrames(WarmUpFrames, null);
+    RunFrames(warmUpFrames, null);
     double cpu = 0;
     long calls = 0, triangles = 0, shadowTriangles = 0;
     int frames = 0;

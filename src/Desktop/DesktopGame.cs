@@ -4,8 +4,8 @@ using Frostsmash.Desktop.Sandbox;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
-using Frostsmash.Engine.Raylib;
-using Frostsmash.Engine.Raylib.UI;
+using Frostsmash.Backend;
+using Frostsmash.Backend.UI;
 
 namespace Frostsmash.Desktop;
 

@@ -246,17 +246,17 @@ sealed class PathSearch
         if (uRight <= 1 && uLeft >= 1)
             Reach(oi, gr + NavMesh.Distance(px, py, ox, oy), r);
 
-        const double MinWidth = 1e-9;
-        if (uRight < 1 - MinWidth)
+        const double minWidth = 1e-9;
+        if (uRight < 1 - minWidth)
         {
             double u0 = uRight, u1 = Math.Min(uLeft, 1);
-            if (u1 - u0 > MinWidth)
+            if (u1 - u0 > minWidth)
                 PushPart(r, gr, t, (k + 1) % 3, ax + u1 * (ox - ax), ay + u1 * (oy - ay), ax + u0 * (ox - ax), ay + u0 * (oy - ay));
         }
-        if (uLeft > 1 + MinWidth)
+        if (uLeft > 1 + minWidth)
         {
             double u0 = Math.Max(uRight, 1) - 1, u1 = uLeft - 1;
-            if (u1 - u0 > MinWidth)
+            if (u1 - u0 > minWidth)
                 PushPart(r, gr, t, (k + 2) % 3, ox + u1 * (bx - ox), oy + u1 * (by - oy), ox + u0 * (bx - ox), oy + u0 * (by - oy));
         }
     }

@@ -73,10 +73,9 @@ public sealed class ShortestPathReference
         return best;
     }
 
-    /// <summary>Whether the segment stays out of every grown box's open interior (Liang–Barsky).</summary>
-    public bool Sees((double X, double Y) a, (double X, double Y) b)
+    /// <summary>Whether the segment stays out of every grown box's open interior, less <paramref name="e"/> on each side (Liang–Barsky).</summary>
+    public bool Sees((double X, double Y) a, (double X, double Y) b, double e = 1e-7)
     {
-        const double e = 1e-7;
         double dx = b.X - a.X, dy = b.Y - a.Y;
         foreach (var box in boxes)
         {
