@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostsmash.Engine.Animation;
 
 namespace Frostsmash.Engine.Navigation;
 
@@ -6,10 +7,11 @@ namespace Frostsmash.Engine.Navigation;
 /// Walks a character from a velocity. <see cref="Move"/> turns the body towards the velocity (at most
 /// <see cref="TurnSpeed"/> degrees a second) and sets <see cref="Forward"/> (the speed along the body's
 /// facing, as a share of <see cref="RunSpeed"/>) and <see cref="Turn"/> (the angle still to turn, as a
-/// share of half a turn, negative to the left), the values an animator's "Forward" and "Turn" take.
-/// It moves the body along its facing at the forward speed, unless a <see cref="NavMeshAgent"/> on the
-/// same object already places it. A zero velocity halts the walk at once. Crouching and jumping are
-/// accepted and have no effect: no character of this game does either.
+/// share of half a turn, negative to the left), and hands both to the <see cref="Animator"/> on the
+/// object as its "Forward" and "Turn" parameters. Who moves the body: the animation, when the animator
+/// applies root motion; else a <see cref="NavMeshAgent"/> on the object that updates its position;
+/// else this component, along the body's facing at the forward speed. A zero velocity halts the walk
+/// at once. Crouching and jumping are accepted and have no effect: no character of this game does either.
 /// </summary>
 public sealed class CharacterLocomotion : Behaviour
 {
@@ -19,7 +21,10 @@ public sealed class CharacterLocomotion : Behaviour
     [Authored] float turnSpeed = 360f;
     [Authored] float runSpeed = 3.5f;
 
+    static readonly int forwardId = Animator.StringToHash("Forward"), turnId = Animator.StringToHash("Turn");
+
     NavMeshAgent? agent;
+    Animator? animator;
 
     public float TurnSpeed { get => turnSpeed; set => turnSpeed = Math.Max(0, value); }
     /// <summary>The speed at which <see cref="Forward"/> reaches 1.</summary>
@@ -31,9 +36,24 @@ public sealed class CharacterLocomotion : Behaviour
     /// <summary>The angle from the body's facing to the velocity over π: −1 to 1, positive to the right.</summary>
     public float Turn { get; private set; }
 
-    protected override void OnCreated() => agent = GetComponent<NavMeshAgent>();
+    protected override void OnCreated()
+    {
+        agent = GetComponent<NavMeshAgent>();
+        animator = GetComponent<Animator>();
+    }
 
     protected override void OnDisabled() => Forward = Turn = 0;
+
+    void Drive(float forward, float turn)
+    {
+        Forward = forward;
+        Turn = turn;
+        if (animator.IsAlive())
+        {
+            animator!.SetFloat(forwardId, forward);
+            animator.SetFloat(turnId, turn);
+        }
+    }
 
     public void Move(Vector3 velocity, bool crouch, bool jump)
     {
@@ -43,7 +63,8 @@ public sealed class CharacterLocomotion : Behaviour
         float speed = velocity.Length();
         if (!IsActiveAndEnabled || speed < StandingSpeed)
         {
-            Forward = Turn = 0;
+            if (IsActiveAndEnabled)
+                Drive(0, 0);
             return;
         }
 
@@ -55,12 +76,13 @@ public sealed class CharacterLocomotion : Behaviour
         facing.Y = 0;
         facing = Vector3.Normalize(facing);
         float angle = NavMeshAgent.Remainder(MathF.Atan2(velocity.X, velocity.Z) - MathF.Atan2(facing.X, facing.Z));
-        Turn = angle / MathF.PI;
         // Walking sideways or backwards is turning on the spot first.
         float along = MathF.Max(0, Vector3.Dot(velocity, facing));
-        Forward = MathF.Min(1, along / runSpeed);
+        Drive(MathF.Min(1, along / runSpeed), angle / MathF.PI);
 
-        if (agent is not null && agent.IsActiveAndEnabled && agent.UpdatePosition)
+        if (animator.IsAlive() && animator!.IsActiveAndEnabled && animator.ApplyRootMotion)
+            return;
+        if (agent.IsAlive() && agent!.IsActiveAndEnabled && agent.UpdatePosition)
             return;
         body.Position += facing * along * dt;
     }
