@@ -39,6 +39,10 @@ public class UIHoldButton : Behaviour, IPointerDownHandler, IPointerUpHandler, I
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        // A press already let go by leaving the button (unpressWhenExit) has reported its release
+        // and its click; lifting the finger later must not report them twice.
+        if (!m_internalPressed)
+            return;
         Unpress();
         if (m_internalHovered || clickWhenOutside)
             onClicked.Invoke();
