@@ -6,6 +6,7 @@ namespace Frostsmash.Desktop;
 public sealed record DesktopOptions
 {
     public string? Scene { get; init; }
+    public string? UiPrefab { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
@@ -20,6 +21,7 @@ public sealed record DesktopOptions
     public const string Usage = """
         Usage: frostsmash [options]
           --scene NAME        scene to play (default: the game scene, or the sandbox until it exists)
+          --ui NAME           show the UI prefab content/ui/NAME.json on its own, for looking at a screen
           --width W           window width in pixels (default 540)
           --height H          window height in pixels (default 960)
           --fullscreen        start in full screen
@@ -55,6 +57,7 @@ public sealed record DesktopOptions
             o = arg switch
             {
                 "--scene" => o with { Scene = Value() },
+                "--ui" => o with { UiPrefab = Value() },
                 "--width" => o with { Width = Number(64, 16384) },
                 "--height" => o with { Height = Number(64, 16384) },
                 "--fullscreen" => o with { Fullscreen = true },

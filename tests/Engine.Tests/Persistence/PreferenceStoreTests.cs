@@ -177,7 +177,7 @@ public class PreferenceStoreTests
 
         using var folder = new TempFolder();
         var path = folder.File("preferences.json");
-        using (var host = new HeadlessHost(new HeadlessHostOptions { PreferencesPath = path }))
+        using (var host = new HeadlessHost(new HeadlessHostOptions { Setup = new() { PreferencesPath = path } }))
         {
             host.Runtime.Preferences.SetInt("HAPTICS_ACTIVE", 0);
             host.Step();
