@@ -1,6 +1,5 @@
 using System.Numerics;
 using Frostsmash.Engine;
-using Frostsmash.Engine.Content;
 using Frostsmash.Engine.UI;
 using Tarnwick.Internal.DataBank;
 using Tarnwick.Internal.ParametersEditor;
@@ -16,8 +15,12 @@ public sealed class TuningHost : IDisposable
     public TuningHost(string? preferencesPath = null)
     {
         Registries.ClearAll();
-        ContentTypes.RegisterAssembly(typeof(UIConfigurator).Assembly);
-        Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 1080, ScreenHeight = 1920, PreferencesPath = preferencesPath });
+        Host = new HeadlessHost(new HeadlessHostOptions
+        {
+            ScreenWidth = 1080,
+            ScreenHeight = 1920,
+            Setup = new GameSetup { ContentAssemblies = [typeof(UIConfigurator).Assembly], PreferencesPath = preferencesPath },
+        });
     }
 
     public HeadlessHost Host { get; }
