@@ -5,6 +5,7 @@ using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
 using Frostsmash.Backend;
+using Frostsmash.Backend.Navigation;
 using Frostsmash.Backend.UI;
 
 namespace Frostsmash.Desktop;
@@ -46,6 +47,7 @@ public static class DesktopGame
         setup.Apply(runtime, content);
         host.Exiting += () => SavePreferences(runtime);
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
+        host.AddOverlay(new NavigationOverlay());
 
         try
         {

@@ -15,6 +15,8 @@ public sealed class NavMeshAgent : Behaviour
 {
     /// <summary>Within this distance of a corner of its path the agent heads for the next one.</summary>
     const float CornerReach = 0.2f;
+    /// <summary>This close, an agent is at the corner, whatever the line of sight from there says.</summary>
+    const float OnCorner = 0.05f;
     /// <summary>How far the destination may move before an agent that has arrived sets off again.</summary>
     const float ArrivalSlack = 0.25f;
     /// <summary>Blocked by arrived neighbours, an agent left with less than this share of its speed stops.</summary>
@@ -62,6 +64,9 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>The current path's corners, from where it was planned to the destination.</summary>
     public NavMeshPath Path => path;
+
+    /// <summary>The corner of <see cref="Path"/> the agent is heading for.</summary>
+    public int NextCorner => nextCorner;
 
     /// <summary>Along the path from the agent to the end of it; 0 without a path.</summary>
     public float RemainingDistance { get; private set; }
@@ -111,14 +116,14 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (Arrived)
             return false;
-        float into = Vector3.Dot(preferred, towardsOther);
-        // Only one ahead on the way is gone round; two side by side both keep going.
-        if (into > 0 && other.RemainingDistance < RemainingDistance)
-            preferred -= towardsOther * into;
-        if (!(other.Arrived || other.settledBefore) || !hasDestination || !other.hasDestination)
-            return false;
         float dx = destination.X - other.destination.X, dz = destination.Z - other.destination.Z;
-        return dx * dx + dz * dz <= ArrivalSlack * ArrivalSlack;
+        bool arrivedThere = (other.Arrived || other.settledBefore) && hasDestination && other.hasDestination
+            && dx * dx + dz * dz <= ArrivalSlack * ArrivalSlack;
+        float into = Vector3.Dot(preferred, towardsOther);
+        // One that has arrived, or one ahead on the way, is gone round; two side by side both keep going.
+        if (into > 0 && (arrivedThere || other.RemainingDistance < RemainingDistance))
+            preferred -= towardsOther * into;
+        return arrivedThere;
     }
 
     internal void SettleIfBlocked()
@@ -165,8 +170,8 @@ public sealed class NavMeshAgent : Behaviour
 
         // Near a corner, go on to the next one once it is in sight (pushed past a corner by the crowd,
         // an agent would otherwise walk into the wall beside it).
-        while (nextCorner < path.Count - 1 && Flat(path[nextCorner]) < CornerReach
-            && current.Walk(triangle, x, z, path[nextCorner + 1].X, path[nextCorner + 1].Z))
+        while (nextCorner < path.Count - 1 && Flat(path[nextCorner]) is float d && d < CornerReach
+            && (d < OnCorner || current.Walk(triangle, x, z, path[nextCorner + 1].X, path[nextCorner + 1].Z)))
             nextCorner++;
         var toCorner = new Vector3(path[nextCorner].X - (float)x, 0, path[nextCorner].Z - (float)z);
         float remaining = toCorner.Length();
@@ -175,13 +180,15 @@ public sealed class NavMeshAgent : Behaviour
         RemainingDistance = remaining;
 
         float left = remaining - stoppingDistance;
-        if (stay || left <= 0.01f || toCorner.LengthSquared() < 1e-8f)
+        if (stay || left <= 0.01f)
         {
             Arrived = atEnd = true;
             if (!stay)
                 arrivedAt = destination;
             return;
         }
+        if (toCorner.LengthSquared() < 1e-8f)
+            return;
         // As fast as allowed, but never faster than braking at full deceleration still stops in time.
         float wanted = MathF.Min(speed, MathF.Sqrt(2 * acceleration * left));
         preferred = toCorner / MathF.Sqrt(toCorner.LengthSquared()) * wanted;
