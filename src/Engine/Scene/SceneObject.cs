@@ -35,6 +35,7 @@ public sealed partial class SceneObject
     public int Layer { get; set; }
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => components;
+    internal List<Component> ComponentList => components;
 
     /// <summary>The scene this object lives in, or nothing for a template.</summary>
     public Scene? Scene { get; private set; }
