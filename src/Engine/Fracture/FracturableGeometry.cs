@@ -80,9 +80,9 @@ public sealed class FracturableGeometry : Behaviour
         renderer.Enabled = false;
         PiecesRoot = root;
         var args = new FractureArgs(this, root);
-        Deliver(SceneObject, args);
+        Messages.Send(SceneObject, "OnFracture", args);
         for (int i = 0; i < root.Transform.ChildCount; i++)
-            Deliver(root.Transform.GetChild(i).SceneObject, args);
+            Messages.Send(root.Transform.GetChild(i).SceneObject, "OnFracture", args);
     }
 
     void CreatePiece(SceneObject root, int index, FracturePiece piece, Material? material)
@@ -94,14 +94,5 @@ public sealed class FracturableGeometry : Behaviour
         var view = obj.AddComponent<MeshRenderer>();
         view.Mesh = Mesh.FromConvexPiece($"{SceneObject.Name} piece {index}", vertices, triangles);
         view.Material = material;
-    }
-
-    // Told by a direct call to the handlers until the engine delivers messages by name.
-    static void Deliver(SceneObject target, FractureArgs args)
-    {
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is IFractureHandler handler)
-                handler.OnFracture(args);
     }
 }

@@ -6,10 +6,10 @@ namespace Frostsmash.Engine.Tests.Fracture;
 
 public class FracturableGeometryTests
 {
-    sealed class Listener : Behaviour, IFractureHandler
+    sealed class Listener : Behaviour
     {
         public readonly List<FractureArgs> Heard = new();
-        public void OnFracture(FractureArgs args) => Heard.Add(args);
+        void OnFracture(FractureArgs args) => Heard.Add(args);
     }
 
     [Fact]
