@@ -12,12 +12,15 @@ public sealed class ConvexPolyhedron
     const float PlaneTolerance = 1e-5f;
 
     readonly List<Vector3[]> faces;
+    List<(Vector3 Normal, float Offset)>? planes;
 
     ConvexPolyhedron(List<Vector3[]> faces) => this.faces = faces;
 
     public IReadOnlyList<Vector3[]> Faces => faces;
 
     public bool IsEmpty => faces.Count < 4;
+
+    public static ConvexPolyhedron Empty { get; } = new(new List<Vector3[]>());
 
     /// <summary>The solid of a closed convex triangle mesh: each triangle is one face.</summary>
     public static ConvexPolyhedron FromTriangles(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles)
@@ -32,6 +35,55 @@ public sealed class ConvexPolyhedron
         return new ConvexPolyhedron(faces);
     }
 
+    /// <summary>An axis-aligned box.</summary>
+    public static ConvexPolyhedron Box(Vector3 min, Vector3 max)
+    {
+        Vector3 C(int x, int y, int z) => new(x == 0 ? min.X : max.X, y == 0 ? min.Y : max.Y, z == 0 ? min.Z : max.Z);
+        return new ConvexPolyhedron(new List<Vector3[]>
+        {
+            new[] { C(0, 0, 0), C(0, 1, 0), C(0, 1, 1), C(0, 0, 1) },
+            new[] { C(1, 0, 0), C(1, 0, 1), C(1, 1, 1), C(1, 1, 0) },
+            new[] { C(0, 0, 0), C(0, 0, 1), C(1, 0, 1), C(1, 0, 0) },
+            new[] { C(0, 1, 0), C(1, 1, 0), C(1, 1, 1), C(0, 1, 1) },
+            new[] { C(0, 0, 0), C(1, 0, 0), C(1, 1, 0), C(0, 1, 0) },
+            new[] { C(0, 0, 1), C(0, 1, 1), C(1, 1, 1), C(1, 0, 1) },
+        });
+    }
+
+    /// <summary>The smallest axis-aligned box around the solid.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var face in faces)
+            foreach (var p in face)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// The planes of the faces (outward unit normal, offset), each once even where several
+    /// triangles lie in one plane: the solid is where Dot(normal, x) ≤ offset for all of them.
+    /// </summary>
+    public IReadOnlyList<(Vector3 Normal, float Offset)> Planes()
+    {
+        if (planes is not null)
+            return planes;
+        var centre = VertexCentre();
+        planes = new List<(Vector3, float)>(faces.Count);
+        foreach (var face in faces)
+        {
+            var normal = OutwardNormal(face, centre);
+            float offset = Vector3.Dot(normal, face[0]);
+            if (!planes.Exists(p => Vector3.Dot(p.Normal, normal) > 0.99999f && Math.Abs(p.Offset - offset) < PlaneTolerance))
+                planes.Add((normal, offset));
+        }
+        return planes;
+    }
+
     /// <summary>The mean of the corners (inside the solid, as it is convex).</summary>
     public Vector3 VertexCentre()
     {
@@ -44,6 +96,17 @@ public sealed class ConvexPolyhedron
                 count++;
             }
         return count == 0 ? Vector3.Zero : sum / count;
+    }
+
+    /// <summary>A sphere around every corner (centred on their mean, not the smallest one).</summary>
+    public (Vector3 Centre, float Radius) BoundingSphere()
+    {
+        var centre = VertexCentre();
+        float radiusSquared = 0;
+        foreach (var face in faces)
+            foreach (var p in face)
+                radiusSquared = Math.Max(radiusSquared, Vector3.DistanceSquared(p, centre));
+        return (centre, MathF.Sqrt(radiusSquared));
     }
 
     /// <summary>The volume, as a sum of tetrahedra from an inside point to every face's triangles.</summary>
@@ -76,13 +139,9 @@ public sealed class ConvexPolyhedron
     /// <summary>True when the point lies inside or on every face's plane.</summary>
     public bool Contains(Vector3 point, float tolerance = PlaneTolerance)
     {
-        var centre = VertexCentre();
-        foreach (var face in faces)
-        {
-            var normal = OutwardNormal(face, centre);
-            if (Vector3.Dot(point - face[0], normal) > tolerance)
+        foreach (var (normal, offset) in Planes())
+            if (Vector3.Dot(normal, point) - offset > tolerance)
                 return false;
-        }
         return faces.Count > 0;
     }
 
@@ -105,6 +164,20 @@ public sealed class ConvexPolyhedron
     /// </summary>
     public ConvexPolyhedron Clip(Vector3 normal, float offset)
     {
+        // Most cuts of a small cell by a big solid's planes miss it: answer those without copying.
+        bool anyOutside = false, anyInside = false;
+        foreach (var face in faces)
+            foreach (var p in face)
+            {
+                if (Vector3.Dot(normal, p) - offset > PlaneTolerance)
+                    anyOutside = true;
+                else
+                    anyInside = true;
+            }
+        if (!anyOutside)
+            return this;
+        if (!anyInside)
+            return Empty;
         var kept = new List<Vector3[]>(faces.Count + 1);
         var cap = new List<Vector3>();
         var polygon = new List<Vector3>(8);
@@ -177,10 +250,12 @@ public sealed class ConvexPolyhedron
         centre /= unique.Count;
         var u = Vector3.Normalize(Vector3.Cross(normal, Math.Abs(normal.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
         var v = Vector3.Cross(normal, u);
-        unique.Sort((p, q) =>
-            MathF.Atan2(Vector3.Dot(p - centre, v), Vector3.Dot(p - centre, u))
-                .CompareTo(MathF.Atan2(Vector3.Dot(q - centre, v), Vector3.Dot(q - centre, u))));
-        return unique.ToArray();
+        var ordered = unique.ToArray();
+        var angles = new float[ordered.Length];
+        for (int i = 0; i < ordered.Length; i++)
+            angles[i] = MathF.Atan2(Vector3.Dot(ordered[i] - centre, v), Vector3.Dot(ordered[i] - centre, u));
+        Array.Sort(angles, ordered);
+        return ordered;
     }
 
     /// <summary>Corners and triangles of the surface (a fan per face), relative to <paramref name="origin"/>.</summary>

@@ -32,7 +32,11 @@ public static class VoronoiFracture
     /// <summary>The part of the solid nearer to seeds[index] than to any other seed.</summary>
     public static ConvexPolyhedron Cell(ConvexPolyhedron solid, IReadOnlyList<Vector3> seeds, int index)
     {
-        var cell = solid;
+        // Cut a box around the solid by the other seeds first: the small cell that leaves is then
+        // missed by most of the solid's own planes, which cost a comparison each.
+        var (min, max) = solid.Bounds();
+        var margin = (max - min) * 0.01f + new Vector3(1e-3f);
+        var cell = ConvexPolyhedron.Box(min - margin, max + margin);
         var own = seeds[index];
         for (int j = 0; j < seeds.Count && !cell.IsEmpty; j++)
         {
@@ -43,6 +47,15 @@ public static class VoronoiFracture
             var normal = other - own;
             float length = normal.Length();
             cell = cell.Clip(normal / length, (other.LengthSquared() - own.LengthSquared()) / (2f * length));
+        }
+        var planes = solid.Planes();
+        var (centre, radius) = cell.BoundingSphere();
+        for (int p = 0; p < planes.Count && !cell.IsEmpty; p++)
+        {
+            var (normal, offset) = planes[p];
+            if (Vector3.Dot(normal, centre) + radius <= offset)
+                continue; // the whole cell is inside this plane
+            cell = cell.Clip(normal, offset);
         }
         return cell;
     }
@@ -57,7 +70,7 @@ public static class VoronoiFracture
         if (count < 1)
             throw new ArgumentOutOfRangeException(nameof(count), count, "A fracture needs at least one piece.");
         var random = new Random(seed);
-        var (min, max) = Bounds(solid);
+        var (min, max) = solid.Bounds();
         float size = Vector3.Distance(min, max);
         float spacing = size * MinimumSpacing / MathF.Cbrt(count);
         var focus = InsideTowardsCentre(solid, fracturePoint);
@@ -95,19 +108,6 @@ public static class VoronoiFracture
                 lo = mid;
         }
         return Vector3.Lerp(point, centre, hi);
-    }
-
-    static (Vector3 Min, Vector3 Max) Bounds(ConvexPolyhedron solid)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var face in solid.Faces)
-            foreach (var p in face)
-            {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        return (min, max);
     }
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
