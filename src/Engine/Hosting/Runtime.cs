@@ -138,6 +138,7 @@ public sealed partial class Runtime : IDisposable
             return;
         disposed = true;
         Scene.Clear();
+        DisposePhysics();
         DisposePreferences();
         if (current == this)
             current = null;
