@@ -5,6 +5,10 @@ using Frostsmash.Bench.Core;
 // to BenchmarkDotNet (for example: --filter '*FrameLoop*').
 if (args is ["frame", .. var rest])
     return FrameTiming.Run(rest);
+if (args is ["nav", .. var navigation])
+    return Frostsmash.Bench.Navigation.NavigationBench.Run(navigation);
+if (args is ["fracture", .. var fractureArgs])
+    return Frostsmash.Bench.Enemies.FractureTiming.Run(fractureArgs);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
