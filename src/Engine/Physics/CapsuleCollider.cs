@@ -10,8 +10,8 @@ namespace Frostsmash.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-    static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+    static readonly Quaternion alongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+    static readonly Quaternion alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
     [Authored] float radius = 0.5f;
     [Authored] float height = 2f;
@@ -37,8 +37,8 @@ public sealed class CapsuleCollider : Collider
 
     internal override Quaternion PrimitiveRotation => direction switch
     {
-        CapsuleDirection.X => AlongX,
-        CapsuleDirection.Z => AlongZ,
+        CapsuleDirection.X => alongX,
+        CapsuleDirection.Z => alongZ,
         _ => Quaternion.Identity,
     };
 

@@ -20,7 +20,7 @@ internal sealed class ContactEvents
     readonly HashSet<long> touching = new();
     readonly List<Recorded> entries = new();
     readonly List<long> forget = new();
-    static readonly Comparison<Recorded> ByPair = (x, y) => x.Key.CompareTo(y.Key);
+    static readonly Comparison<Recorded> byPair = (x, y) => x.Key.CompareTo(y.Key);
 
     struct Recorded
     {
@@ -171,7 +171,7 @@ internal sealed class ContactEvents
                 entries.Add(recorded[pair.FirstBegin]);
         }
         recorded.Clear();
-        entries.Sort(ByPair);
+        entries.Sort(byPair);
         foreach (var e in entries)
         {
             if (!Current(e))

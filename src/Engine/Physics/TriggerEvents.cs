@@ -17,7 +17,7 @@ internal sealed class TriggerEvents(World world, CollisionLayerFilter layers)
     HashSet<long> previous = new();
     HashSet<long> current = new();
     readonly List<Entry> entries = new();
-    static readonly Comparison<Entry> ByPair = (x, y) => x.Key.CompareTo(y.Key);
+    static readonly Comparison<Entry> byPair = (x, y) => x.Key.CompareTo(y.Key);
 
     readonly record struct Entry(long Key, Collider Trigger, int TriggerSerial, Collider Other, int OtherSerial);
 
@@ -51,7 +51,7 @@ internal sealed class TriggerEvents(World world, CollisionLayerFilter layers)
             }
         }
         (previous, current) = (current, previous);
-        entries.Sort(ByPair);
+        entries.Sort(byPair);
     }
 
     /// <summary>Tells the trigger's side, then the other side; a collider a hook took out of the world hears nothing more.</summary>

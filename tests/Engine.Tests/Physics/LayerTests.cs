@@ -70,7 +70,7 @@ public sealed class CollisionMatrixFileTests : IDisposable
     ProjectSettings Load(string json)
     {
         File.WriteAllText(Path.Combine(root, "project.json"), json);
-        using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = root });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = new() { ContentRoot = root } });
         return host.Runtime.Settings;
     }
 
