@@ -4,7 +4,7 @@ namespace Frostsmash.Engine.Tweening;
 /// The shape of a tween's progress over its duration. "In" starts slowly, "Out" ends slowly,
 /// "InOut" does both. Every ease is exactly 0 at the start and exactly 1 at the end.
 /// </summary>
-public enum Ease
+public enum Ease : byte
 {
     Linear,
     InSine, OutSine, InOutSine,
@@ -20,7 +20,7 @@ public enum Ease
 }
 
 /// <summary>How a tween that plays more than once starts its next pass.</summary>
-public enum LoopType
+public enum LoopType : byte
 {
     /// <summary>Every pass runs from the start value to the end value.</summary>
     Restart,

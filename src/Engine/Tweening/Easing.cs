@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Frostsmash.Engine.Tweening;
 
 /// <summary>The standard ease curves, evaluated at a normalised time.</summary>
@@ -13,7 +15,16 @@ public static class Easing
     /// The eased progress at <paramref name="t"/> (0 to 1). The ends are returned exactly, so a
     /// finished tween lands on its end value whatever rounding the curve's formula has.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, float t)
+    {
+        // The default ease inline: tens of thousands of tweens a frame go through here.
+        if (ease == Ease.OutQuad && t >= 0f && t <= 1f)
+            return t * (2f - t);
+        return EvaluateAny(ease, t);
+    }
+
+    static float EvaluateAny(Ease ease, float t)
     {
         if (t <= 0f)
             return 0f;

@@ -119,8 +119,26 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var core = Runner.Take(TweenChannel.Float, duration);
-        core.FloatGetter = getter;
-        core.FloatSetter = setter;
+        core.Getter = getter;
+        core.Setter = setter;
+        core.To = new(endValue, 0, 0, 0);
+        return new Tween(core);
+    }
+
+    /// <summary>
+    /// Tweens a float of <paramref name="target"/> through a getter and a setter that take it. Made
+    /// with static lambdas, one pair serves any number of tweens, which is kinder to the cache than
+    /// a pair of closures each.
+    /// </summary>
+    public static Tween To<T>(T target, Func<T, float> getter, Action<T, float> setter, float endValue, float duration) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var core = Runner.Take(TweenChannel.FloatOnTarget, duration);
+        core.Target = target;
+        core.Getter = getter;
+        core.Setter = setter;
         core.To = new(endValue, 0, 0, 0);
         return new Tween(core);
     }
@@ -131,8 +149,8 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var core = Runner.Take(TweenChannel.Color, duration);
-        core.ColorGetter = getter;
-        core.ColorSetter = setter;
+        core.Getter = getter;
+        core.Setter = setter;
         core.To = TweenCore.ToVector(endValue);
         return new Tween(core);
     }

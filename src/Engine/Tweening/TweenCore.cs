@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Frostsmash.Engine.Rendering;
 using Frostsmash.Engine.UI;
 
@@ -8,6 +9,7 @@ namespace Frostsmash.Engine.Tweening;
 internal enum TweenChannel : byte
 {
     Float,
+    FloatOnTarget,
     Color,
     Sequence,
     MaterialColor,
@@ -57,10 +59,9 @@ internal sealed class TweenCore
     internal Vector4 From;
     internal Vector4 To;
     internal object? Target;
-    internal Func<float>? FloatGetter;
-    internal Action<float>? FloatSetter;
-    internal Func<Color>? ColorGetter;
-    internal Action<Color>? ColorSetter;
+    // Func<float> / Action<float>, or Func<Color> / Action<Color>, by channel: one pair keeps the core small.
+    internal Delegate? Getter;
+    internal Delegate? Setter;
     internal Action? OnComplete;
     internal TweenCore? Parent;
     internal List<SequenceItem>? Items;
@@ -89,10 +90,8 @@ internal sealed class TweenCore
     {
         State = TweenState.Pooled;
         Target = null;
-        FloatGetter = null;
-        FloatSetter = null;
-        ColorGetter = null;
-        ColorSetter = null;
+        Getter = null;
+        Setter = null;
         OnComplete = null;
         Parent = null;
         Items = null;
@@ -126,8 +125,24 @@ internal sealed class TweenCore
     /// <summary>Moves a playing top-level tween on by one frame.</summary>
     internal void Advance(float gameDelta, float realDelta)
     {
-        Elapsed += RealTime ? realDelta : gameDelta;
-        GoTo(Elapsed);
+        float time = Elapsed += RealTime ? realDelta : gameDelta;
+        // The common case on its own short path: a float tween mid-pass.
+        if (Channel <= TweenChannel.FloatOnTarget && Started)
+        {
+            float t = time - Delay;
+            if (t >= 0f && Duration > 0f)
+            {
+                int pass = (int)(t / Duration);
+                if (Loops < 0 || pass < Loops)
+                {
+                    float progress = (t - pass * Duration) / Duration;
+                    float e = Easing.Evaluate(Ease, LoopType == LoopType.Yoyo && (pass & 1) == 1 ? 1f - progress : progress);
+                    SetFloat(From.X * (1f - e) + To.X * e);
+                    return;
+                }
+            }
+        }
+        GoTo(time);
     }
 
     /// <summary>Shows the tween as it is <paramref name="time"/> seconds after its start, delay included.</summary>
@@ -333,8 +348,9 @@ internal sealed class TweenCore
     {
         switch (Channel)
         {
-            case TweenChannel.Float: return new Vector4(FloatGetter!(), 0, 0, 0);
-            case TweenChannel.Color: return ToVector(ColorGetter!());
+            case TweenChannel.Float: return new Vector4(Unsafe.As<Func<float>>(Getter!)(), 0, 0, 0);
+            case TweenChannel.FloatOnTarget: return new Vector4(Unsafe.As<Func<object, float>>(Getter!)(Target!), 0, 0, 0);
+            case TweenChannel.Color: return ToVector(Unsafe.As<Func<Color>>(Getter!)());
             case TweenChannel.MaterialColor: return ToVector(((Material)Target!).color);
             case TweenChannel.Position: return new Vector4(((Transform)Target!).Position, 0);
             case TweenChannel.LocalPosition: return new Vector4(((Transform)Target!).LocalPosition, 0);
@@ -353,8 +369,8 @@ internal sealed class TweenCore
         var value = From * (1f - e) + To * e;
         switch (Channel)
         {
-            case TweenChannel.Float: FloatSetter!(value.X); break;
-            case TweenChannel.Color: ColorSetter!(ToColor(value)); break;
+            case TweenChannel.Float or TweenChannel.FloatOnTarget: SetFloat(value.X); break;
+            case TweenChannel.Color: Unsafe.As<Action<Color>>(Setter!)(ToColor(value)); break;
             case TweenChannel.MaterialColor: ((Material)Target!).color = ToColor(value); break;
             case TweenChannel.Position: ((Transform)Target!).Position = ToVector3(value); break;
             case TweenChannel.LocalPosition: ((Transform)Target!).LocalPosition = ToVector3(value); break;
@@ -364,6 +380,16 @@ internal sealed class TweenCore
             case TweenChannel.Alpha: ((CanvasGroup)Target!).Alpha = value.X; break;
             case TweenChannel.GraphicColor: ((Graphic)Target!).Color = ToColor(value); break;
         }
+    }
+
+    // A getter and setter made for a class T are called as if made for object: the target is that T,
+    // and a reference is passed the same way whatever its static type.
+    void SetFloat(float value)
+    {
+        if (Channel == TweenChannel.Float)
+            Unsafe.As<Action<float>>(Setter!)(value);
+        else
+            Unsafe.As<Action<object, float>>(Setter!)(Target!, value);
     }
 
     Quaternion Turn(float e)

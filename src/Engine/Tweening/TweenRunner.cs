@@ -66,17 +66,7 @@ public sealed class TweenRunner : IFrameSystem
         {
             var core = active[i];
             if (core.State == TweenState.Active && core.Parent is null && core.Playing)
-            {
-                try
-                {
-                    core.Advance(gameDelta, realDelta);
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"A tween failed and was stopped: {e}");
-                    core.Kill();
-                }
-            }
+                Advance(core, gameDelta, realDelta);
             if (core.Parent is not null || core.State == TweenState.Pooled)
                 continue; // a sequence plays it now, or it went back to the pool with its sequence
             if (core.State == TweenState.Dead)
@@ -88,6 +78,20 @@ public sealed class TweenRunner : IFrameSystem
             active[kept++] = active[i];
         Array.Clear(active, kept, count - kept);
         count = kept;
+    }
+
+    // Kept out of the loop, whose locals then stay in registers.
+    static void Advance(TweenCore core, float gameDelta, float realDelta)
+    {
+        try
+        {
+            core.Advance(gameDelta, realDelta);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A tween failed and was stopped: {e}");
+            core.Kill();
+        }
     }
 
     void Release(TweenCore core)

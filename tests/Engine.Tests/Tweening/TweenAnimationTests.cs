@@ -55,4 +55,23 @@ public class TweenAnimationTests
         host.Step(6);
         Assert.Equal(1f, group.Alpha);
     }
+
+    [Fact]
+    public void The_ease_row_from_content_plays_every_ease_between_its_two_heights()
+    {
+        var errors = new List<string>();
+        using var log = Log.Redirect((level, line) => { if (level != LogLevel.Info) errors.Add(line); });
+        using var host = new HeadlessHost();
+        var row = SceneObject.Instantiate(host.Runtime.Content.LoadPrefab("characters/EaseRow"));
+        var eases = row.Transform.Children.Select(c => c.GetComponent<TweenAnimation>()!.Ease).ToHashSet();
+        Assert.Equal(Enum.GetValues<Ease>().ToHashSet(), eases);
+        host.StepSeconds(0.75f);
+        foreach (var cube in row.Transform.Children)
+            Assert.InRange(cube.LocalPosition.Y, 0.2f - 0.4f, 1.4f + 0.4f); // back and elastic overshoot a little
+        Assert.Contains(row.Transform.Children, c => c.LocalPosition.Y > 0.5f);
+        host.StepSeconds(2.25f); // two whole passes: up and back down
+        foreach (var cube in row.Transform.Children)
+            Assert.InRange(cube.LocalPosition.Y, 0.19f, 0.21f);
+        Assert.Empty(errors);
+    }
 }

@@ -181,6 +181,7 @@ public class TweenTests
             for (int i = 0; i < 20; i++)
             {
                 Tween.To(get, set, i, 0.05f).SetEase(Ease.OutElastic).OnComplete(done);
+                Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, i, 0.05f).SetRealTime();
                 cube.TweenLocalPosition(new Vector3(i, 0, 0), 0.05f).SetLoops(2, LoopType.Yoyo);
             }
             Sequence.Create().Append(cube.TweenUniformScale(2f, 0.05f)).InsertCallback(0.02f, done);
