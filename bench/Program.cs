@@ -9,6 +9,10 @@ if (args is ["frame", .. var rest])
     return FrameTiming.Run(rest);
 if (args is ["tweens", .. var tweenArgs])
     return TweenTiming.Run(tweenArgs);
+if (args is ["nav", .. var navigation])
+    return Frostsmash.Bench.Navigation.NavigationBench.Run(navigation);
+if (args is ["fracture", .. var fractureArgs])
+    return Frostsmash.Bench.Enemies.FractureTiming.Run(fractureArgs);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

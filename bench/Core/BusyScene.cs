@@ -22,8 +22,8 @@ public static class BusyScene
         {
             var mover = host.Scene.CreateObject($"Mover {i}").AddComponent<Mover>();
             mover.Transform.LocalPosition = random.InsideUnitSphere() * 20f;
-            mover.velocity = random.InsideUnitSphere();
-            mover.spin = random.Range(-90f, 90f);
+            mover.Velocity = random.InsideUnitSphere();
+            mover.Spin = random.Range(-90f, 90f);
         }
         var waiter = host.Scene.CreateObject("Waiter").AddComponent<Waiter>();
         for (int i = 0; i < WaitingRoutines; i++)
@@ -35,30 +35,30 @@ public static class BusyScene
 
     public sealed class Mover : Behaviour
     {
-        public Vector3 velocity;
-        public float spin;
+        public Vector3 Velocity { get; set; }
+        public float Spin { get; set; }
 
         protected override void OnFrame()
         {
             float dt = Time.DeltaTime;
             var t = Transform;
-            t.LocalPosition += velocity * dt;
-            t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, spin * dt * (MathF.PI / 180f));
+            t.LocalPosition += Velocity * dt;
+            t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Spin * dt * (MathF.PI / 180f));
         }
     }
 
     public sealed class Waiter : Behaviour
     {
-        static readonly WaitForSeconds Long = new(1e6f);
+        static readonly WaitForSeconds longWait = new(1e6f);
 
-        public int pings;
+        int pings;
 
         public void Ping() => pings++;
 
         public static IEnumerator WaitForever()
         {
             while (true)
-                yield return Long;
+                yield return longWait;
         }
     }
 }

@@ -19,10 +19,10 @@ public static class FrameTiming
         while (Stopwatch.GetElapsedTime(warmUp).TotalSeconds < 3)
             host.Step(100);
 
-        const int Rounds = 5;
-        var perFrameMicroseconds = new double[Rounds];
+        const int rounds = 5;
+        var perFrameMicroseconds = new double[rounds];
         long allocated = 0;
-        for (int round = 0; round < Rounds; round++)
+        for (int round = 0; round < rounds; round++)
         {
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -33,11 +33,11 @@ public static class FrameTiming
         }
         Array.Sort(perFrameMicroseconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{BusyScene.Movers} movers, {BusyScene.WaitingRoutines} waiting routines, {BusyScene.PendingCalls} pending calls; {Rounds} x {frames} frames"));
+            $"{BusyScene.Movers} movers, {BusyScene.WaitingRoutines} waiting routines, {BusyScene.PendingCalls} pending calls; {rounds} x {frames} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"time per frame: median {perFrameMicroseconds[Rounds / 2]:F1} us (best {perFrameMicroseconds[0]:F1}, worst {perFrameMicroseconds[^1]:F1})"));
+            $"time per frame: median {perFrameMicroseconds[rounds / 2]:F1} us (best {perFrameMicroseconds[0]:F1}, worst {perFrameMicroseconds[^1]:F1})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bytes allocated per frame: {allocated / (double)(Rounds * frames):F2}"));
+            $"bytes allocated per frame: {allocated / (double)(rounds * frames):F2}"));
         return 0;
     }
 }

@@ -10,11 +10,9 @@
 // The ratio of 2 to 3 is what our drawing code costs over the raylib calls it makes.
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Frostsmash.Desktop;
 using Frostsmash.Engine;
-using Frostsmash.Engine.Content;
-using Frostsmash.Engine.Raylib;
+using Frostsmash.Backend;
 using Raylib_cs;
 
 var scene = args.Length > 0 ? args[0] : "Stress";
@@ -22,17 +20,11 @@ var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCultu
 // A tiny window (54x96) leaves the vertex and CPU work and takes the pixels away.
 var size = (args.Length > 2 ? args[2] : "540x960").Split('x');
 int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
-const int WarmUpFrames = 60;
-
-var root = ContentPaths.FindRoot() ?? throw new InvalidOperationException("No content folder found.");
-var content = new ContentDatabase(root);
-foreach (var name in new[] { "Frostsmash.Framework", "Frostsmash.Game" })
-    ContentTypes.RegisterAssembly(Assembly.Load(name));
-ContentTypes.RegisterAssembly(typeof(DesktopGame).Assembly);
+const int warmUpFrames = 60;
 
 using var host = DesktopHost.Open(new DesktopHostOptions { Uncapped = true, Seed = 1, Width = width, Height = height });
-host.Runtime.Settings = content.Settings;
-host.Runtime.ReplaceScene(scene, content.LoadSceneObjects("scenes/" + scene));
+GameWiring.Setup.Apply(host.Runtime);
+host.Runtime.LoadScene("scenes/" + scene);
 var renderer = host.Renderer;
 
 var full = Measure("renderer, shadows on", recordLast: false);
@@ -45,7 +37,7 @@ _ = full;
 
 (double Fps, double Cpu) Measure(string label, bool recordLast)
 {
-    RunFrames(WarmUpFrames, null);
+    RunFrames(warmUpFrames, null);
     double cpu = 0;
     long calls = 0, triangles = 0, shadowTriangles = 0;
     int frames = 0;

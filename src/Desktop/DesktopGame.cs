@@ -1,35 +1,36 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Frostsmash.Desktop.Sandbox;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
-using Frostsmash.Engine.Raylib;
-using Frostsmash.Engine.Raylib.UI;
+using Frostsmash.Backend;
+using Frostsmash.Backend.UI;
 
 namespace Frostsmash.Desktop;
 
 /// <summary>
-/// The one place where the desktop build is put together: window, preferences, content, the UI's
-/// event system and overlay, and the scene; then it runs until the window closes.
+/// The desktop build: the game's wiring (<see cref="GameWiring"/>) on a window, the UI's overlay, and
+/// the scene (or, with <c>--ui NAME</c>, one UI prefab on its own); then it runs until the window closes.
 /// </summary>
 public static class DesktopGame
 {
     public static int Run(DesktopOptions options)
     {
-        var contentRoot = ContentPaths.FindRoot();
-        if (contentRoot is null)
+        var setup = GameWiring.Setup with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath) };
+        var content = setup.OpenContent();
+        if (content is null)
         {
             Console.Error.WriteLine("frostsmash: the content folder (content/project.json) was not found beside the program or above it");
             return 1;
         }
-        var content = new ContentDatabase(contentRoot);
-        RegisterContentTypes();
         var scene = options.Scene ?? (content.Exists("scenes/Game") ? "Game" : "Sandbox");
-        if (!content.Exists("scenes/" + scene))
+        var startPath = options.UiPrefab is { } ui ? "ui/" + ui : "scenes/" + scene;
+        if (!content.Exists(startPath))
         {
-            Console.Error.WriteLine($"frostsmash: there is no scene '{scene}' (content/scenes/{scene}.json)");
+            Console.Error.WriteLine(options.UiPrefab is null
+                ? $"frostsmash: there is no scene '{scene}' (content/{startPath}.json)"
+                : $"frostsmash: there is no UI prefab '{options.UiPrefab}' (content/{startPath}.json)");
             return 2;
         }
 
@@ -42,54 +43,33 @@ public static class DesktopGame
             Uncapped = options.Uncapped,
         });
         var runtime = host.Runtime;
-        runtime.Settings = content.Settings;
-        runtime.Preferences = PreferenceStore.OpenDefault(options.PrefsPath);
-        host.Exiting += () => SavePreferences(runtime);
-
-        // The UI: its event system runs in the frame loop, its overlay draws over the 3D frame.
-        _ = Engine.UI.UiSystem.Of(runtime);
+        setup.Apply(runtime, content);
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
-        if (scene is "Sandbox")
-            host.AddOverlay(new SandboxOverlay(host.Fonts));
 
         try
         {
-            runtime.ReplaceScene(scene, content.LoadSceneObjects("scenes/" + scene));
+            if (options.UiPrefab is not null)
+                SceneObject.Instantiate(content.LoadPrefab(startPath)); // joins the empty scene the runtime starts with
+            else
+                runtime.LoadScene(startPath);
         }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"frostsmash: {e.Message}");
             return 1;
         }
+        if (runtime.Scene.Name is "Sandbox")
+            host.AddOverlay(new SandboxOverlay(host.Fonts));
 
         var stats = options.Stats ? new FrameStats(host) : null;
         host.Run(options.Frames, options.ScreenshotPath);
         stats?.Print();
-        if (options.ScreenshotPath is not null && !host.Renderer.Captured)
-        {
-            Console.Error.WriteLine($"frostsmash: the screenshot could not be saved to {options.ScreenshotPath}");
-            return 1;
-        }
-        return 0;
-    }
-
-    static void RegisterContentTypes()
-    {
-        foreach (var name in new[] { "Frostsmash.Framework", "Frostsmash.Game" })
-            ContentTypes.RegisterAssembly(Assembly.Load(name));
-        ContentTypes.RegisterAssembly(typeof(DesktopGame).Assembly);
-    }
-
-    static void SavePreferences(Runtime runtime)
-    {
-        try
-        {
-            runtime.Preferences.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"frostsmash: your progress could not be saved: {e.Message}");
-        }
+        bool captured = host.Renderer.Captured;
+        var preferences = runtime.Preferences;
+        host.Dispose(); // saves the preferences; a failure is logged once, by the store
+        // Each failure was reported where it happened; the exit code says that something was lost.
+        bool lost = preferences.HasUnsavedChanges || (options.ScreenshotPath is not null && !captured);
+        return lost ? 1 : 0;
     }
 
     /// <summary>Frames per second, drawing time and draw calls, averaged after a warm-up.</summary>

@@ -1,5 +1,5 @@
 using Frostsmash.Desktop;
-using Frostsmash.Engine.Raylib;
+using Frostsmash.Backend;
 
 DesktopOptions options;
 try

@@ -6,7 +6,7 @@ namespace Frostsmash.Desktop.Sandbox;
 /// <summary>Plays the particle system on this object (with its children) every <see cref="interval"/> seconds.</summary>
 public sealed class BurstEverySecond : Behaviour
 {
-    public float interval = 1f;
+    [Authored] float interval = 1f;
     float next;
 
     protected override void OnFrame()

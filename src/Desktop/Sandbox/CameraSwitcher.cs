@@ -9,19 +9,19 @@ namespace Frostsmash.Desktop.Sandbox;
 /// </summary>
 public sealed class CameraSwitcher : Behaviour
 {
-    public VirtualCamera? other;
-    public CameraNoise? shake;
-    public float period = 4f;
-    public int raisedPriority = 20;
-    public float shakeGain = 3f;
-    public float shakeSeconds = 0.5f;
+    [Authored] VirtualCamera? other = null;
+    [Authored] CameraNoise? shake = null;
+    [Authored] float period = 4f;
+    [Authored] int raisedPriority = 20;
+    [Authored] float shakeGain = 3f;
+    [Authored] float shakeSeconds = 0.5f;
 
     int basePriority;
     float nextSwitch, shakeLeft;
 
     protected override void OnFirstFrame()
     {
-        basePriority = other?.priority ?? 0;
+        basePriority = other?.Priority ?? 0;
         nextSwitch = period;
     }
 
@@ -30,8 +30,8 @@ public sealed class CameraSwitcher : Behaviour
         if (Time.TimeSinceStart >= nextSwitch && other is not null)
         {
             nextSwitch += period;
-            bool raise = other.priority == basePriority;
-            other.priority = raise ? raisedPriority : basePriority;
+            bool raise = other.Priority == basePriority;
+            other.Priority = raise ? raisedPriority : basePriority;
             if (!raise)
                 shakeLeft = shakeSeconds;
         }
@@ -40,9 +40,9 @@ public sealed class CameraSwitcher : Behaviour
         if (shakeLeft > 0f)
         {
             shakeLeft -= Time.DeltaTime;
-            shake.amplitudeGain = shakeGain * Math.Clamp(shakeLeft / shakeSeconds, 0f, 1f);
+            shake.AmplitudeGain = shakeGain * Math.Clamp(shakeLeft / shakeSeconds, 0f, 1f);
         }
         else
-            shake.amplitudeGain = 0f;
+            shake.AmplitudeGain = 0f;
     }
 }

@@ -6,11 +6,12 @@ namespace Frostsmash.Desktop.Sandbox;
 /// <summary>Turns a figure slowly, bobs its hips and swings its limbs, until real animation clips exist.</summary>
 public sealed class FigureWobble : Behaviour
 {
-    public float turnSpeed = 40f;
-    public float bobHeight = 0.08f;
-    public float swingDegrees = 35f;
-    public float stepsPerSecond = 1.6f;
-    public Transform? hips, armLeft, armRight, legLeft, legRight;
+    [Authored] float turnSpeed = 40f;
+    public float TurnSpeed { get => turnSpeed; set => turnSpeed = value; }
+    [Authored] float bobHeight = 0.08f;
+    [Authored] float swingDegrees = 35f;
+    [Authored] float stepsPerSecond = 1.6f;
+    [Authored] Transform? hips = null, armLeft = null, armRight = null, legLeft = null, legRight = null;
 
     float baseHipsY;
 

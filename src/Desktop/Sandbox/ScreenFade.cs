@@ -9,10 +9,10 @@ namespace Frostsmash.Desktop.Sandbox;
 /// </summary>
 public sealed class ScreenFade : Behaviour
 {
-    public Shader? shader;
-    public Color color = new(0.1f, 0.2f, 0.55f);
-    public float period = 6f;
-    public float fadeSeconds = 1.2f;
+    [Authored] Shader? shader = null;
+    [Authored] Color color = new(0.1f, 0.2f, 0.55f);
+    [Authored] float period = 6f;
+    [Authored] float fadeSeconds = 1.2f;
 
     Material? material;
 

@@ -6,11 +6,11 @@ namespace Frostsmash.Desktop.Sandbox;
 /// <summary>Fills a grid with copies of a figure and of a particle effect: the renderer's stress scene.</summary>
 public sealed class StressSpawner : Behaviour
 {
-    public SceneObject? figure;
-    public SceneObject? effect;
-    public int figures = 300;
-    public int effects = 20;
-    public float spacing = 1.4f;
+    [Authored] SceneObject? figure = null;
+    [Authored] SceneObject? effect = null;
+    [Authored] int figures = 300;
+    [Authored] int effects = 20;
+    [Authored] float spacing = 1.4f;
 
     protected override void OnCreated()
     {
@@ -20,7 +20,7 @@ public sealed class StressSpawner : Behaviour
             var at = new Vector3((i % side - side / 2f) * spacing, 0, (i / side - side / 2f) * spacing);
             var copy = SceneObject.Instantiate(figure, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f), Transform);
             if (copy.GetComponent<FigureWobble>() is { } wobble)
-                wobble.turnSpeed = 30f + i % 7 * 10f;
+                wobble.TurnSpeed = 30f + i % 7 * 10f;
         }
         for (int i = 0; i < effects && effect is not null; i++)
         {

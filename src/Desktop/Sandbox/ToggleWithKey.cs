@@ -5,8 +5,8 @@ namespace Frostsmash.Desktop.Sandbox;
 /// <summary>Shows or hides an object each time a key goes down (the sandbox hides its UI demo with U).</summary>
 public sealed class ToggleWithKey : Behaviour
 {
-    public SceneObject? target;
-    public Key key = Key.U;
+    [Authored] SceneObject? target = null;
+    [Authored] Key key = Key.U;
 
     protected override void OnFrame()
     {

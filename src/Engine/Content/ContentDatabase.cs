@@ -10,7 +10,7 @@ namespace Frostsmash.Engine.Content;
 /// </summary>
 public sealed class ContentDatabase
 {
-    static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneObject> prefabs = new(StringComparer.Ordinal);
@@ -178,7 +178,7 @@ public sealed class ContentDatabase
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text, JsonOptions);
+            document = JsonDocument.Parse(text, jsonOptions);
         }
         catch (JsonException e)
         {

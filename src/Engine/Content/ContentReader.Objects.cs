@@ -5,10 +5,10 @@ namespace Frostsmash.Engine.Content;
 
 sealed partial class ContentReader
 {
-    static readonly string[] ObjectKeys = ["name", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
-    static readonly string[] InstanceKeys = ["prefab", "name", "active", "tag", "layer", "position", "rotation", "scale", "overrides", "children"];
-    static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
-    static readonly string[] OverrideKeys = ["path", "component", "active", "enabled", "position", "rotation", "scale", "fields"];
+    static readonly string[] objectKeys = ["name", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
+    static readonly string[] instanceKeys = ["prefab", "name", "active", "tag", "layer", "position", "rotation", "scale", "overrides", "children"];
+    static readonly string[] componentKeys = ["type", "enabled", "fields"];
+    static readonly string[] overrideKeys = ["path", "component", "active", "enabled", "position", "rotation", "scale", "fields"];
 
     /// <summary>The top-level objects read so far; a reference path starts at them.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -24,7 +24,7 @@ sealed partial class ContentReader
     {
         RequireObject(e, path, "an object such as {\"name\": \"Enemy\", \"components\": [...]}");
         bool isInstance = e.TryGetProperty("prefab", out var prefabElement);
-        CheckKeys(e, path, isInstance ? "a prefab instance" : "an object", isInstance ? InstanceKeys : ObjectKeys);
+        CheckKeys(e, path, isInstance ? "a prefab instance" : "an object", isInstance ? instanceKeys : objectKeys);
 
         SceneObject obj;
         string? prefabPath = null;
@@ -103,7 +103,7 @@ sealed partial class ContentReader
         {
             var itemPath = Item(path, i++);
             RequireObject(e, itemPath, "a component such as {\"type\": \"Enemy\", \"fields\": {...}}");
-            CheckKeys(e, itemPath, "a component", ComponentKeys);
+            CheckKeys(e, itemPath, "a component", componentKeys);
             if (!e.TryGetProperty("type", out var typeElement))
                 throw Fail(itemPath, "a component needs a \"type\"");
             var type = ComponentType(typeElement, Member(itemPath, "type"));
@@ -151,7 +151,7 @@ sealed partial class ContentReader
         {
             var itemPath = Item(path, i++);
             RequireObject(e, itemPath, "an override such as {\"path\": \"Body\", \"component\": \"Enemy\", \"fields\": {...}}");
-            CheckKeys(e, itemPath, "an override", OverrideKeys);
+            CheckKeys(e, itemPath, "an override", overrideKeys);
 
             var target = instance;
             if (e.TryGetProperty("path", out var pathElement))

@@ -5,8 +5,8 @@ namespace Frostsmash.Engine.Content;
 
 sealed partial class ContentReader
 {
-    static readonly string[] ReferenceKeys = ["ref", "prefab", "asset", "component"];
-    static readonly string[] CallbackKeys = ["target", "method", "argument"];
+    static readonly string[] referenceKeys = ["ref", "prefab", "asset", "component"];
+    static readonly string[] callbackKeys = ["target", "method", "argument"];
 
     /// <summary>
     /// Reads a reference for a field of <paramref name="type"/> (an object, a component or an asset):
@@ -33,7 +33,7 @@ sealed partial class ContentReader
     /// <summary>What a reference object points to: an object, one of its components, or an asset.</summary>
     object ReadTarget(JsonElement e, string path, string expected)
     {
-        CheckKeys(e, path, "a reference", ReferenceKeys);
+        CheckKeys(e, path, "a reference", referenceKeys);
         bool hasRef = e.TryGetProperty("ref", out var refElement);
         bool hasPrefab = e.TryGetProperty("prefab", out var prefabElement);
         bool hasAsset = e.TryGetProperty("asset", out var assetElement);
@@ -136,7 +136,7 @@ sealed partial class ContentReader
     Callback ReadCallback(JsonElement e, Type? passedType, string path)
     {
         RequireObject(e, path, "a callback such as {\"target\": {...}, \"method\": \"Name\"}");
-        CheckKeys(e, path, "a callback", CallbackKeys);
+        CheckKeys(e, path, "a callback", callbackKeys);
         if (!e.TryGetProperty("target", out var targetElement))
             throw Fail(path, "a callback needs a \"target\"");
         if (!e.TryGetProperty("method", out var methodElement))

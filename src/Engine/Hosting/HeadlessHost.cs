@@ -1,5 +1,3 @@
-using Frostsmash.Engine.Persistence;
-
 namespace Frostsmash.Engine;
 
 public sealed record HeadlessHostOptions
@@ -11,11 +9,12 @@ public sealed record HeadlessHostOptions
     public int ScreenHeight { get; init; } = 960;
     public IRenderer? Renderer { get; init; }
 
-    /// <summary>A preferences file to use; without one the store lives in memory and no file is touched.</summary>
-    public string? PreferencesPath { get; init; }
-
-    /// <summary>The content folder to load from; by default the project's own, found above the program's folder.</summary>
-    public string? ContentRoot { get; init; }
+    /// <summary>
+    /// The game's wiring: content types, content folder, preferences. By default the engine's types
+    /// only, the project's content folder and preferences in memory; the whole game's is the
+    /// desktop's <c>GameWiring.Setup</c>.
+    /// </summary>
+    public GameSetup Setup { get; init; } = new();
 }
 
 /// <summary>
@@ -31,12 +30,9 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime(Options.Seed) { InputSource = Input, Renderer = Options.Renderer };
         Runtime.Input.ScreenWidth = Options.ScreenWidth;
         Runtime.Input.ScreenHeight = Options.ScreenHeight;
-        if (Options.PreferencesPath is { } preferencesPath)
-            Runtime.Preferences = PreferenceStore.Open(preferencesPath);
         try
         {
-            if ((Options.ContentRoot ?? Content.ContentPaths.FindRoot()) is { } contentRoot)
-                Runtime.UseContent(contentRoot);
+            Options.Setup.Apply(Runtime);
         }
         catch
         {

@@ -18,6 +18,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(Clock);
         ScheduledCalls = new ScheduledCalls(Clock);
         Scene = new Scene("Empty", this);
+        Faults = new FaultLog(Clock);
         current = this;
     }
 
@@ -33,6 +34,7 @@ public sealed partial class Runtime : IDisposable
     public IRenderer? Renderer { get; set; }
 
     internal RoutineScheduler Routines { get; }
+    internal FaultLog Faults { get; }
     internal ScheduledCalls ScheduledCalls { get; }
 
     public void AddSystem(IFrameSystem system)
@@ -110,8 +112,24 @@ public sealed partial class Runtime : IDisposable
         RunSystems(FrameStage.Camera);
 
         // 9. draw, then remove what was destroyed this frame
-        Renderer?.Render(this);
+        Render();
         Scene.FlushDestroyed();
+        Faults.Flush();
+    }
+
+    void Render()
+    {
+        if (Renderer is not { } renderer)
+            return;
+        try
+        {
+            renderer.Render(this);
+        }
+        catch (Exception e)
+        {
+            // A drawing fault costs the picture of this frame, not the game.
+            Faults.Report(renderer.GetType(), "Render", renderer.GetType().Name, e);
+        }
     }
 
     void RunSystems(FrameStage stage)
@@ -127,7 +145,7 @@ public sealed partial class Runtime : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"{s.GetType().Name} failed: {e}");
+                Faults.Report(s.GetType(), "Run", s.GetType().Name, e);
             }
         }
     }
@@ -138,7 +156,9 @@ public sealed partial class Runtime : IDisposable
             return;
         disposed = true;
         Scene.Clear();
+        DisposePhysics();
         DisposePreferences();
+        Faults.Flush(all: true);
         if (current == this)
             current = null;
     }

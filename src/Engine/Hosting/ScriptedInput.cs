@@ -9,7 +9,7 @@ namespace Frostsmash.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    static readonly Key[] Keys = Enum.GetValues<Key>(); // asked once: the call makes a new array each time
+    static readonly Key[] keys = Enum.GetValues<Key>(); // asked once: the call makes a new array each time
 
     readonly Queue<(bool? Held, Vector2 Position)> pointer = new();
     readonly HashSet<Key> heldKeys = new();
@@ -50,7 +50,7 @@ public sealed class ScriptedInput : IInputSource
         }
         input.PointerPosition = position;
         input.SetPointerHeld(pointerHeld);
-        foreach (var key in Keys)
+        foreach (var key in keys)
             if (key != Key.None)
                 input.SetKeyHeld(key, heldKeys.Contains(key));
         while (typed.TryDequeue(out var c))

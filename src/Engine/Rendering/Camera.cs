@@ -10,14 +10,21 @@ namespace Frostsmash.Engine.Rendering;
 public sealed class Camera : Behaviour
 {
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
-    public float nearClip = 0.1f;
-    public float farClip = 200f;
-    public Color clearColor = new(0.78f, 0.9f, 0.97f);
-    public int depth;
-    public RenderTexture? targetTexture;
+    [Authored] float fieldOfView = 60f;
+    public float FieldOfView { get => fieldOfView; set => fieldOfView = value; }
+    [Authored] float nearClip = 0.1f;
+    public float NearClip { get => nearClip; set => nearClip = value; }
+    [Authored] float farClip = 200f;
+    public float FarClip { get => farClip; set => farClip = value; }
+    [Authored] Color clearColor = new(0.78f, 0.9f, 0.97f);
+    public Color ClearColor { get => clearColor; set => clearColor = value; }
+    [Authored] int depth;
+    public int Depth { get => depth; set => depth = value; }
+    [Authored] RenderTexture? targetTexture;
+    public RenderTexture? TargetTexture { get => targetTexture; set => targetTexture = value; }
     /// <summary>Bit i set: objects on layer i are drawn.</summary>
-    public int cullingMask = -1;
+    [Authored] int cullingMask = -1;
+    public int CullingMask { get => cullingMask; set => cullingMask = value; }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled camera that draws to the window.</summary>
     public static Camera? Main => Runtime.HasCurrent ? Runtime.Current.RenderWorld.MainCamera : null;

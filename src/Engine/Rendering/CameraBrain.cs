@@ -8,7 +8,8 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
-    public float defaultBlend = 1f;
+    [Authored] float defaultBlend = 1f;
+    public float DefaultBlend { get => defaultBlend; set => defaultBlend = value; }
 
     VirtualCamera? from;
     CameraState fromSnapshot;
@@ -40,7 +41,7 @@ public sealed class CameraBrain : Behaviour
                 bool wasBlending = IsBlending;
                 fromSnapshot = Output;
                 from = wasBlending ? null : ActiveCamera;
-                blendDuration = live.blendTime >= 0f ? live.blendTime : defaultBlend;
+                blendDuration = live.BlendTime >= 0f ? live.BlendTime : defaultBlend;
                 blendElapsed = 0f;
             }
             ActiveCamera = live;
@@ -59,6 +60,6 @@ public sealed class CameraBrain : Behaviour
         Output = state;
         Transform.SetPositionAndRotation(state.Position, state.Rotation);
         if (GetComponent<Camera>() is { } camera)
-            camera.fieldOfView = state.FieldOfView;
+            camera.FieldOfView = state.FieldOfView;
     }
 }

@@ -9,22 +9,17 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public sealed class CameraNoise : Behaviour
 {
-    public float amplitudeGain;
-    public float frequencyGain = 1f;
+    [Authored] float amplitudeGain;
+    public float AmplitudeGain { get => amplitudeGain; set => amplitudeGain = value; }
+    [Authored] float frequencyGain = 1f;
     /// <summary>Metres of sway along the camera's right, up and forward axes at gain 1.</summary>
-    public Vector3 positionAmplitude = new(0.06f, 0.06f, 0f);
+    [Authored] Vector3 positionAmplitude = new(0.06f, 0.06f, 0f);
     /// <summary>Degrees of pitch, yaw and roll at gain 1.</summary>
-    public Vector3 rotationAmplitude = new(0.6f, 0.6f, 0.4f);
+    [Authored] Vector3 rotationAmplitude = new(0.6f, 0.6f, 0.4f);
     /// <summary>Oscillations per second at frequency gain 1.</summary>
-    public float frequency = 12f;
+    [Authored] float frequency = 12f;
 
     float time;
-
-    public float AmplitudeGain
-    {
-        get => amplitudeGain;
-        set => amplitudeGain = value;
-    }
 
     public float FrequencyGain
     {

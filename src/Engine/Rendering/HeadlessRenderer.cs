@@ -39,7 +39,7 @@ public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTarg
             if (passes.Count == 0)
                 continue;
             chain.Prepare(camera.PixelWidth, camera.PixelHeight);
-            chain.Run(passes, camera.targetTexture, this, this);
+            chain.Run(passes, camera.TargetTexture, this, this);
         }
         world.Device = null;
         Frames++;

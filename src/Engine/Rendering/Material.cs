@@ -10,16 +10,20 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public sealed class Material : Asset
 {
-    public MaterialKind kind = MaterialKind.Lit;
-    public Color color = Color.White;
-    public Texture? texture;
+    [Authored] MaterialKind kind = MaterialKind.Lit;
+    public MaterialKind Kind { get => kind; set => kind = value; }
+    [Authored] Color color = Color.White;
+    [Authored] Texture? texture;
+    public Texture? Texture { get => texture; set => texture = value; }
     /// <summary>How often the texture repeats across the mesh (a floor of 24 m with 2 m tiles: 12).</summary>
-    public Vector2 tiling = Vector2.One;
-    public Shader? shader;
+    [Authored] Vector2 tiling = Vector2.One;
+    public Vector2 Tiling { get => tiling; set => tiling = value; }
+    [Authored] Shader? shader;
+    public Shader? Shader { get => shader; set => shader = value; }
     /// <summary>Named float properties as authored, such as "_RimPower".</summary>
-    public List<FloatProperty> floatProperties = new();
+    [Authored] List<FloatProperty> floatProperties = new();
     /// <summary>Named colour properties as authored, such as "_RimColor".</summary>
-    public List<ColorProperty> colorProperties = new();
+    [Authored] List<ColorProperty> colorProperties = new();
 
     internal Dictionary<string, float> floats = new();
     internal Dictionary<string, Color> colors = new();
@@ -55,9 +59,9 @@ public sealed class Material : Asset
     protected internal override void OnLoaded()
     {
         foreach (var p in floatProperties)
-            floats[p.name] = p.value;
+            floats[p.Name] = p.Value;
         foreach (var p in colorProperties)
-            colors[p.name] = p.color;
+            colors[p.Name] = p.Color;
         Version++;
     }
 
@@ -154,12 +158,16 @@ public sealed class Material : Asset
 
 public sealed class FloatProperty
 {
-    public string name = "";
-    public float value;
+    [Authored] string name = "";
+    public string Name { get => name; set => name = value; }
+    [Authored] float value;
+    public float Value { get => value; set => this.value = value; }
 }
 
 public sealed class ColorProperty
 {
-    public string name = "";
-    public Color color = Color.White;
+    [Authored] string name = "";
+    public string Name { get => name; set => name = value; }
+    [Authored] Color color = Color.White;
+    public Color Color { get => color; set => color = value; }
 }

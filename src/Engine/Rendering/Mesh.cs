@@ -20,10 +20,10 @@ public sealed class Mesh : Asset
 {
     static readonly Dictionary<PrimitiveShape, Mesh> primitives = new();
 
-    public PrimitiveShape shape = PrimitiveShape.Custom;
-    public Vector3[] vertices = Array.Empty<Vector3>();
-    public int[] triangles = Array.Empty<int>();
-    public Vector3[]? normals;
+    [Authored] PrimitiveShape shape = PrimitiveShape.Custom;
+    [Authored] Vector3[] vertices = Array.Empty<Vector3>();
+    [Authored] int[] triangles = Array.Empty<int>();
+    [Authored] Vector3[]? normals;
 
     public Mesh() { }
 

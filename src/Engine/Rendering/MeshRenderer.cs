@@ -3,11 +3,12 @@ namespace Frostsmash.Engine.Rendering;
 /// <summary>Draws one mesh at its object's transform.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    public Mesh? mesh;
+    [Authored] Mesh? mesh;
+    public Mesh? Mesh { get => mesh; set => mesh = value; }
 
     internal override void Collect(RenderQueue queue)
     {
-        if (mesh is not null && material is { IsDestroyed: false })
-            queue.Add(mesh, material, Transform.LocalToWorldMatrix, castShadows, SceneObject.Layer);
+        if (mesh is not null && Material is { IsDestroyed: false })
+            queue.Add(mesh, Material, Transform.LocalToWorldMatrix, CastShadows, SceneObject.Layer);
     }
 }

@@ -15,8 +15,10 @@ public enum EmitterShape
 /// <summary>Particles emitted at once, <see cref="time"/> seconds into each cycle of the system.</summary>
 public sealed class ParticleBurst
 {
-    public float time;
-    public int count = 10;
+    [Authored] float time;
+    public float Time { get => time; set => time = value; }
+    [Authored] int count = 10;
+    public int Count { get => count; set => count = value; }
 }
 
 /// <summary>
@@ -28,31 +30,49 @@ public sealed class ParticleBurst
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    public float duration = 1f;
-    public bool looping = true;
-    public bool playOnEnable = true;
-    public float lifetimeMin = 1f, lifetimeMax = 1f;
-    public float speedMin = 2f, speedMax = 2f;
-    public float sizeMin = 0.2f, sizeMax = 0.2f;
+    [Authored] float duration = 1f;
+    public float Duration { get => duration; set => duration = value; }
+    [Authored] bool looping = true;
+    public bool Looping { get => looping; set => looping = value; }
+    [Authored] bool playOnEnable = true;
+    public bool PlayOnEnable { get => playOnEnable; set => playOnEnable = value; }
+    [Authored] float lifetimeMin = 1f, lifetimeMax = 1f;
+    public float LifetimeMin { get => lifetimeMin; set => lifetimeMin = value; }
+    public float LifetimeMax { get => lifetimeMax; set => lifetimeMax = value; }
+    [Authored] float speedMin = 2f, speedMax = 2f;
+    public float SpeedMin { get => speedMin; set => speedMin = value; }
+    public float SpeedMax { get => speedMax; set => speedMax = value; }
+    [Authored] float sizeMin = 0.2f, sizeMax = 0.2f;
+    public float SizeMin { get => sizeMin; set => sizeMin = value; }
+    public float SizeMax { get => sizeMax; set => sizeMax = value; }
     /// <summary>Size at the end of a particle's life, relative to its start size.</summary>
-    public float endSize = 1f;
-    public Color startColor = Color.White;
-    public Color endColor = Color.White.WithAlpha(0f);
+    [Authored] float endSize = 1f;
+    public float EndSize { get => endSize; set => endSize = value; }
+    [Authored] Color startColor = Color.White;
+    public Color StartColor { get => startColor; set => startColor = value; }
+    [Authored] Color endColor = Color.White.WithAlpha(0f);
+    public Color EndColor { get => endColor; set => endColor = value; }
     /// <summary>Multiplies the world's gravity (9.81 m/s² down); 0 floats.</summary>
-    public float gravity;
+    [Authored] float gravity;
+    public float Gravity { get => gravity; set => gravity = value; }
     /// <summary>Share of the speed lost per second.</summary>
-    public float drag;
-    public float rateOverTime = 10f;
-    public List<ParticleBurst> bursts = new();
-    public EmitterShape shape = EmitterShape.Cone;
-    public float radius = 0.1f;
-    public float coneAngle = 25f;
-    public int maxParticles = 1000;
+    [Authored] float drag = 0f;
+    [Authored] float rateOverTime = 10f;
+    public float RateOverTime { get => rateOverTime; set => rateOverTime = value; }
+    [Authored] List<ParticleBurst> bursts = new();
+    public List<ParticleBurst> Bursts { get => bursts; set => bursts = value; }
+    [Authored] EmitterShape shape = EmitterShape.Cone;
+    [Authored] float radius = 0.1f;
+    [Authored] float coneAngle = 25f;
+    [Authored] int maxParticles = 1000;
+    public int MaxParticles { get => maxParticles; set => maxParticles = value; }
     /// <summary>Particles stay where they were emitted when true; they move with the object when false.</summary>
-    public bool worldSpace = true;
-    public bool additive;
+    [Authored] bool worldSpace = true;
+    [Authored] bool additive;
+    public bool Additive { get => additive; set => additive = value; }
     /// <summary>The particle's picture; none: a soft round dot.</summary>
-    public Texture? texture;
+    [Authored] Texture? texture;
+    public Texture? Texture { get => texture; set => texture = value; }
 
     Particle[] particles = Array.Empty<Particle>();
     uint rng;
@@ -111,7 +131,7 @@ public sealed class ParticleSystem : Behaviour
         if (IsEmitting)
             return;
         IsPlaying = IsEmitting = true;
-        bursts.Sort(static (a, b) => a.time.CompareTo(b.time));
+        bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
         cycleTime = 0f;
         emitDebt = 0f;
         nextBurst = 0;
@@ -164,11 +184,11 @@ public sealed class ParticleSystem : Behaviour
             float start = cycleTime, stop = cycleTime + step;
             // A particle made at cycle time t has lived (stop - t) plus the rest of the frame.
             float after = remaining - step;
-            while (nextBurst < bursts.Count && bursts[nextBurst].time < stop)
+            while (nextBurst < bursts.Count && bursts[nextBurst].Time < stop)
             {
                 var burst = bursts[nextBurst++];
-                float age = stop - MathF.Max(burst.time, start) + after;
-                for (int i = 0; i < burst.count; i++)
+                float age = stop - MathF.Max(burst.Time, start) + after;
+                for (int i = 0; i < burst.Count; i++)
                     SpawnAged(age);
             }
             emitDebt += rateOverTime * step;

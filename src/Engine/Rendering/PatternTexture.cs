@@ -15,17 +15,17 @@ public enum TexturePattern
 /// <summary>A texture made at load from a few authored fields: floors, masks, particle dots.</summary>
 public sealed class PatternTexture : PixelTexture
 {
-    public int width = 256;
-    public int height = 256;
-    public TexturePattern pattern = TexturePattern.Solid;
-    public Color colorA = Color.White;
-    public Color colorB = Color.Black;
+    [Authored] int width = 256;
+    [Authored] int height = 256;
+    [Authored] TexturePattern pattern = TexturePattern.Solid;
+    [Authored] Color colorA = Color.White;
+    [Authored] Color colorB = Color.Black;
     /// <summary>Tiles or checker squares across the texture.</summary>
-    public int cells = 8;
+    [Authored] int cells = 8;
     /// <summary>Width of a tile's grout line in pixels.</summary>
-    public int lineWidth = 2;
+    [Authored] int lineWidth = 2;
     /// <summary>Repeats across a surface whose material tiles it.</summary>
-    public bool repeat = true;
+    [Authored] bool repeat = true;
 
     protected internal override void OnLoaded() => Generate();
 

@@ -80,7 +80,7 @@ public sealed class RenderBatch(Mesh mesh, Material material)
     public int CasterCount { get; private set; }
     public ReadOnlySpan<Matrix4x4> Worlds => worlds.AsSpan(0, Count);
     public ReadOnlySpan<Matrix4x4> ShadowCasters => casters.AsSpan(0, CasterCount);
-    internal int LastUsed;
+    internal int LastUsed { get; set; }
 
     internal void Add(in Matrix4x4 world, bool castShadows)
     {

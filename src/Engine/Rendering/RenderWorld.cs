@@ -47,7 +47,7 @@ public sealed class RenderWorld
             Camera? first = null;
             foreach (var c in CamerasInDrawOrder())
             {
-                if (c.targetTexture is not null)
+                if (c.TargetTexture is not null)
                     continue;
                 if (c.CompareTag("MainCamera"))
                     return c;
@@ -67,7 +67,7 @@ public sealed class RenderWorld
         {
             var c = drawOrder[i];
             int j = i - 1;
-            while (j >= 0 && drawOrder[j].depth > c.depth)
+            while (j >= 0 && drawOrder[j].Depth > c.Depth)
             {
                 drawOrder[j + 1] = drawOrder[j];
                 j--;
@@ -82,7 +82,7 @@ public sealed class RenderWorld
     {
         VirtualCamera? best = null;
         foreach (var v in virtualCameras)
-            if (best is null || v.priority > best.priority || v.priority == best.priority && v.ActivationOrder > best.ActivationOrder)
+            if (best is null || v.Priority > best.Priority || v.Priority == best.Priority && v.ActivationOrder > best.ActivationOrder)
                 best = v;
         return best;
     }
@@ -90,7 +90,7 @@ public sealed class RenderWorld
     /// <summary>Everything <paramref name="camera"/> draws this frame, batched by mesh and material.</summary>
     public void Collect(Camera camera, RenderQueue queue)
     {
-        queue.Begin(camera.Transform.Position, camera.cullingMask);
+        queue.Begin(camera.Transform.Position, camera.CullingMask);
         foreach (var r in renderers)
             r.Collect(queue);
         queue.End();

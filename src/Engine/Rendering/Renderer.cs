@@ -6,8 +6,10 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    public Material? material;
-    public bool castShadows = true;
+    [Authored] Material? material;
+    public Material? Material { get => material; set => material = value; }
+    [Authored] bool castShadows = true;
+    public bool CastShadows { get => castShadows; set => castShadows = value; }
 
     public Material? SharedMaterial
     {

@@ -8,12 +8,14 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public sealed class Shader : Asset
 {
-    public string vertexSource = "";
-    public string fragmentSource = "";
+    [Authored] string vertexSource = "";
+    public string VertexSource { get => vertexSource; set => vertexSource = value; }
+    [Authored] string fragmentSource = "";
+    public string FragmentSource { get => fragmentSource; set => fragmentSource = value; }
     /// <summary>The vertex stage as lines, for content files; joined into <see cref="vertexSource"/> at load.</summary>
-    public string[] vertex = Array.Empty<string>();
+    [Authored] string[] vertex = Array.Empty<string>();
     /// <summary>The fragment stage as lines, for content files; joined into <see cref="fragmentSource"/> at load.</summary>
-    public string[] fragment = Array.Empty<string>();
+    [Authored] string[] fragment = Array.Empty<string>();
 
     public Shader() { }
 

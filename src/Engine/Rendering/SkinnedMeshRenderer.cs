@@ -9,16 +9,17 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
-    public List<BodyPart> parts = new();
+    [Authored] List<BodyPart> parts = new();
+    public List<BodyPart> Parts { get => parts; set => parts = value; }
 
     internal override void Collect(RenderQueue queue)
     {
         foreach (var part in parts)
         {
-            var mat = part.material ?? material;
-            if (part.bone is null || part.mesh is null || mat is null || mat.IsDestroyed || part.bone.IsDestroyed)
+            var mat = part.Material ?? Material;
+            if (part.Bone is null || part.Mesh is null || mat is null || mat.IsDestroyed || part.Bone.IsDestroyed)
                 continue;
-            queue.Add(part.mesh, mat, part.Offset * part.bone.LocalToWorldMatrix, castShadows && part.castShadows, SceneObject.Layer);
+            queue.Add(part.Mesh, mat, part.Offset * part.Bone.LocalToWorldMatrix, CastShadows && part.CastShadows, SceneObject.Layer);
         }
     }
 }
@@ -26,15 +27,21 @@ public sealed class SkinnedMeshRenderer : Renderer
 /// <summary>One mesh of a <see cref="SkinnedMeshRenderer"/>, placed relative to a bone.</summary>
 public sealed class BodyPart
 {
-    public Transform? bone;
-    public Mesh? mesh;
-    public Material? material;
-    public Vector3 position;
+    [Authored] Transform? bone;
+    public Transform? Bone { get => bone; set => bone = value; }
+    [Authored] Mesh? mesh;
+    public Mesh? Mesh { get => mesh; set => mesh = value; }
+    [Authored] Material? material;
+    public Material? Material { get => material; set => material = value; }
+    [Authored] Vector3 position;
+    public Vector3 Position { get => position; set => position = value; }
     /// <summary>Euler angles in degrees.</summary>
-    public Vector3 rotation;
-    public Vector3 scale = Vector3.One;
+    [Authored] Vector3 rotation = Vector3.Zero;
+    [Authored] Vector3 scale = Vector3.One;
+    public Vector3 Scale { get => scale; set => scale = value; }
     /// <summary>Small details (eyes, a face) need not cast shadows.</summary>
-    public bool castShadows = true;
+    [Authored] bool castShadows = true;
+    public bool CastShadows { get => castShadows; set => castShadows = value; }
 
     internal Matrix4x4 Offset
     {

@@ -12,38 +12,26 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    public int priority = 10;
-    public Transform? follow;
-    public Vector3 followOffset = new(0f, 8f, -7f);
+    [Authored] int priority = 10;
+    public int Priority { get => priority; set => priority = value; }
+    [Authored] Transform? follow;
+    public Transform? Follow { get => follow; set => follow = value; }
+    [Authored] Vector3 followOffset = new(0f, 8f, -7f);
+    public Vector3 FollowOffset { get => followOffset; set => followOffset = value; }
     /// <summary>Seconds the follow takes to close most (63 %) of a gap; 0 follows rigidly.</summary>
-    public float followDamping = 0.25f;
-    public Transform? lookAt;
-    public Vector3 lookAtOffset;
+    [Authored] float followDamping = 0.25f;
+    public float FollowDamping { get => followDamping; set => followDamping = value; }
+    [Authored] Transform? lookAt;
+    public Transform? LookAt { get => lookAt; set => lookAt = value; }
+    [Authored] Vector3 lookAtOffset = Vector3.Zero;
     /// <summary>Seconds the aim takes to close most of a turn; 0 aims rigidly.</summary>
-    public float lookAtDamping;
-    public float fieldOfView = 60f;
+    [Authored] float lookAtDamping = 0f;
+    [Authored] float fieldOfView = 60f;
     /// <summary>Seconds of the blend into this camera; negative: the brain's default.</summary>
-    public float blendTime = -1f;
+    [Authored] float blendTime = -1f;
+    public float BlendTime { get => blendTime; set => blendTime = value; }
 
     bool snap = true;
-
-    public int Priority
-    {
-        get => priority;
-        set => priority = value;
-    }
-
-    public Transform? Follow
-    {
-        get => follow;
-        set => follow = value;
-    }
-
-    public Transform? LookAt
-    {
-        get => lookAt;
-        set => lookAt = value;
-    }
 
     /// <summary>The noise component on this camera's object, if any.</summary>
     public CameraNoise? Noise => GetComponent<CameraNoise>();

@@ -125,9 +125,15 @@ public abstract partial class Behaviour : Component
         }
     }
 
-    /// <summary>Logs an exception thrown by one of this behaviour's hooks; the caller goes on.</summary>
-    protected internal void ReportHookFailure(string hook, Exception e) =>
-        Log.Error($"{SceneObject.Path} ({GetType().Name}): {hook} failed: {e}");
+    /// <summary>Logs an exception thrown by one of this behaviour's hooks (a recurring one once, then counted); the caller goes on.</summary>
+    protected internal void ReportHookFailure(string hook, Exception e)
+    {
+        var where = $"{SceneObject.Path} ({GetType().Name})";
+        if (SceneObject.Scene?.Runtime is { } runtime)
+            runtime.Faults.Report(GetType(), hook, where, e);
+        else
+            Log.Error($"{where}: {hook} failed: {e}");
+    }
 
     // Routines: resumable steps owned by this behaviour. They stop when its object stops running.
 

@@ -250,23 +250,33 @@ public sealed class Scene
         fixedStepList.Clear();
         frameList.Clear();
         afterFrameList.Clear();
-        foreach (var root in roots)
-            Collect(root);
-    }
-
-    void Collect(SceneObject obj)
-    {
-        if (!obj.IsRunning)
-            return;
-        foreach (var c in obj.Components)
+        // Walked with a list as the stack: no recursion and no enumerator boxes.
+        var stack = ScratchLists<SceneObject>.Rent();
+        try
         {
-            if (c is not Behaviour b || !b.effectivelyEnabled)
-                continue;
-            if (b.hooks.FixedStep) fixedStepList.Add(b);
-            if (b.hooks.Frame) frameList.Add(b);
-            if (b.hooks.AfterFrame) afterFrameList.Add(b);
+            for (int i = roots.Count - 1; i >= 0; i--)
+                stack.Add(roots[i]);
+            while (stack.Count > 0)
+            {
+                var obj = stack[^1];
+                stack.RemoveAt(stack.Count - 1);
+                if (!obj.IsRunning)
+                    continue;
+                var components = obj.Components;
+                for (int i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is not Behaviour b || !b.effectivelyEnabled)
+                        continue;
+                    if (b.hooks.FixedStep) fixedStepList.Add(b);
+                    if (b.hooks.Frame) frameList.Add(b);
+                    if (b.hooks.AfterFrame) afterFrameList.Add(b);
+                }
+                SceneObject.PushChildren(obj, stack);
+            }
         }
-        foreach (var child in obj.Transform.Children)
-            Collect(child.SceneObject);
+        finally
+        {
+            ScratchLists<SceneObject>.Return(stack);
+        }
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class SceneObject
     public int Layer { get; set; }
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => components;
+    internal List<Component> ComponentList => components;
 
     /// <summary>The scene this object lives in, or nothing for a template.</summary>
     public Scene? Scene { get; private set; }
@@ -184,35 +185,52 @@ public sealed partial class SceneObject
     {
         if (IsDestroyed)
             return;
-        var subtree = new List<SceneObject>();
-        CollectSubtree(subtree);
-        foreach (var obj in subtree)
+        var subtree = ScratchLists<SceneObject>.Rent();
+        var snapshot = ScratchLists<Behaviour>.Rent();
+        try
         {
-            obj.IsBeingDestroyed = true;
-            foreach (var c in obj.components)
-                c.IsBeingDestroyed = true;
-        }
-        foreach (var obj in subtree)
-            foreach (var c in obj.components.ToArray())
-                if (c is Behaviour b)
+            CollectSubtree(subtree);
+            foreach (var obj in subtree)
+            {
+                obj.IsBeingDestroyed = true;
+                foreach (var c in obj.components)
+                    c.IsBeingDestroyed = true;
+            }
+            foreach (var obj in subtree)
+                foreach (var b in BehavioursOf(obj, snapshot))
                     b.StopRunning();
-        foreach (var obj in subtree)
-            foreach (var c in obj.components.ToArray())
-                if (c is Behaviour b)
+            foreach (var obj in subtree)
+                foreach (var b in BehavioursOf(obj, snapshot))
                     b.NotifyDestroyed();
-        var scene = Scene;
-        if (Transform.Parent is { } parent)
-            parent.SceneObject.RemoveChild(Transform);
-        else
-            scene?.RemoveRoot(this);
-        foreach (var obj in subtree)
-        {
-            obj.IsDestroyed = true;
-            obj.IsDestroyPending = false;
-            foreach (var c in obj.components)
-                c.IsDestroyed = true;
+            var scene = Scene;
+            if (Transform.Parent is { } parent)
+                parent.SceneObject.RemoveChild(Transform);
+            else
+                scene?.RemoveRoot(this);
+            foreach (var obj in subtree)
+            {
+                obj.IsDestroyed = true;
+                obj.IsDestroyPending = false;
+                foreach (var c in obj.components)
+                    c.IsDestroyed = true;
+            }
+            scene?.MarkOrderDirty();
         }
-        scene?.MarkOrderDirty();
+        finally
+        {
+            ScratchLists<SceneObject>.Return(subtree);
+            ScratchLists<Behaviour>.Return(snapshot);
+        }
+    }
+
+    /// <summary>The behaviours of <paramref name="obj"/> copied into <paramref name="snapshot"/>, so hooks may add or remove components meanwhile.</summary>
+    static List<Behaviour> BehavioursOf(SceneObject obj, List<Behaviour> snapshot)
+    {
+        snapshot.Clear();
+        foreach (var c in obj.components)
+            if (c is Behaviour b)
+                snapshot.Add(b);
+        return snapshot;
     }
 
     internal void DestroyComponent(Component component, bool immediate)
@@ -244,11 +262,34 @@ public sealed partial class SceneObject
 
     void RemoveChild(Transform child) => Transform.RemoveChildInternal(child);
 
+    /// <summary>Adds this object and everything below it to <paramref name="into"/> in scene order (depth first, parents before children).</summary>
     internal void CollectSubtree(List<SceneObject> into)
     {
-        into.Add(this);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectSubtree(into);
+        // Walked with a list as the stack, so a tree of any depth fits.
+        var stack = ScratchLists<SceneObject>.Rent();
+        try
+        {
+            stack.Add(this);
+            while (stack.Count > 0)
+            {
+                var obj = stack[^1];
+                stack.RemoveAt(stack.Count - 1);
+                into.Add(obj);
+                PushChildren(obj, stack);
+            }
+        }
+        finally
+        {
+            ScratchLists<SceneObject>.Return(stack);
+        }
+    }
+
+    /// <summary>Pushes the children of <paramref name="obj"/> so that they come off <paramref name="stack"/> first child first.</summary>
+    internal static void PushChildren(SceneObject obj, List<SceneObject> stack)
+    {
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            stack.Add(children[i].SceneObject);
     }
 
     internal void OnParentChanged(Scene? newScene) =>
@@ -261,14 +302,21 @@ public sealed partial class SceneObject
     /// </summary>
     void Refresh(Scene? newScene, bool parentActive)
     {
-        var changed = new List<SceneObject>();
-        var oldScene = Scene;
-        Settle(newScene, parentActive, changed);
-        if (changed.Count == 0)
-            return;
-        oldScene?.MarkOrderDirty();
-        newScene?.MarkOrderDirty();
-        RunActivationHooks(changed);
+        var changed = ScratchLists<SceneObject>.Rent();
+        try
+        {
+            var oldScene = Scene;
+            Settle(newScene, parentActive, changed);
+            if (changed.Count == 0)
+                return;
+            oldScene?.MarkOrderDirty();
+            newScene?.MarkOrderDirty();
+            RunActivationHooks(changed);
+        }
+        finally
+        {
+            ScratchLists<SceneObject>.Return(changed);
+        }
     }
 
     /// <summary>
@@ -277,41 +325,72 @@ public sealed partial class SceneObject
     /// </summary>
     internal static void JoinTogether(IReadOnlyList<SceneObject> roots, Scene scene)
     {
-        var changed = new List<SceneObject>();
-        foreach (var root in roots)
-            root.Settle(scene, parentActive: true, changed);
-        scene.MarkOrderDirty();
-        RunActivationHooks(changed);
+        var changed = ScratchLists<SceneObject>.Rent();
+        try
+        {
+            foreach (var root in roots)
+                root.Settle(scene, parentActive: true, changed);
+            scene.MarkOrderDirty();
+            RunActivationHooks(changed);
+        }
+        finally
+        {
+            ScratchLists<SceneObject>.Return(changed);
+        }
     }
 
     static void RunActivationHooks(List<SceneObject> changed)
     {
-        foreach (var obj in changed)
+        var snapshot = ScratchLists<Behaviour>.Rent();
+        try
         {
-            bool running = obj.IsRunning;
-            foreach (var c in obj.components.ToArray())
+            foreach (var obj in changed)
             {
-                if (c is not Behaviour b || c.IsDestroyed)
-                    continue;
-                if (obj.IsRunning != running)
-                    break; // a hook changed this object's state again; that change ran its own hooks
-                if (running)
-                    b.BecameRunning();
-                else
-                    b.StopRunning();
+                bool running = obj.IsRunning;
+                foreach (var b in BehavioursOf(obj, snapshot))
+                {
+                    if (b.IsDestroyed)
+                        continue;
+                    if (obj.IsRunning != running)
+                        break; // a hook changed this object's state again; that change ran its own hooks
+                    if (running)
+                        b.BecameRunning();
+                    else
+                        b.StopRunning();
+                }
             }
+        }
+        finally
+        {
+            ScratchLists<Behaviour>.Return(snapshot);
         }
     }
 
+    /// <summary>Sets scene membership and activity over this subtree and lists, in scene order, the objects whose running state changed.</summary>
     void Settle(Scene? newScene, bool parentActive, List<SceneObject> changed)
     {
-        bool wasRunning = IsRunning;
-        Scene = newScene;
-        activeInHierarchy = activeSelf && parentActive;
-        if (wasRunning != IsRunning)
-            changed.Add(this);
-        foreach (var child in Transform.Children)
-            child.SceneObject.Settle(newScene, activeInHierarchy, changed);
+        var stack = ScratchLists<SceneObject>.Rent();
+        try
+        {
+            stack.Add(this);
+            while (stack.Count > 0)
+            {
+                var obj = stack[^1];
+                stack.RemoveAt(stack.Count - 1);
+                // A parent is settled before its children come off the stack.
+                bool aboveActive = obj == this ? parentActive : obj.Transform.Parent!.SceneObject.activeInHierarchy;
+                bool wasRunning = obj.IsRunning;
+                obj.Scene = newScene;
+                obj.activeInHierarchy = obj.activeSelf && aboveActive;
+                if (wasRunning != obj.IsRunning)
+                    changed.Add(obj);
+                PushChildren(obj, stack);
+            }
+        }
+        finally
+        {
+            ScratchLists<SceneObject>.Return(stack);
+        }
     }
 
     internal int SceneRootIndex() => Scene?.RootIndexOf(this) ?? 0;

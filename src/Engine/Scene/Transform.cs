@@ -252,6 +252,17 @@ public sealed class Transform : Component
         SceneObject.OnParentChanged(newScene);
     }
 
+    /// <summary>Sets the whole local pose at once, marking the subtree dirty once, and not at all when nothing changed (animation writes every bone every frame).</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (position == localPosition && rotation == localRotation && scale == localScale)
+            return;
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        MarkDirty();
+    }
+
     void MarkDirty()
     {
         Version++;

@@ -15,13 +15,13 @@ public sealed class Routine
     public Behaviour Owner { get; }
     public bool IsRunning { get; internal set; }
 
-    internal IEnumerator Body;
-    internal Stack<IEnumerator>? Callers;
-    internal WaitKind Wait;
-    internal double WakeAt;
-    internal Func<bool>? Condition;
-    internal Routine? Awaited;
-    internal int YieldFrame;
+    internal IEnumerator Body { get; set; }
+    internal Stack<IEnumerator>? Callers { get; set; }
+    internal WaitKind Wait { get; set; }
+    internal double WakeAt { get; set; }
+    internal Func<bool>? Condition { get; set; }
+    internal Routine? Awaited { get; set; }
+    internal int YieldFrame { get; set; }
 }
 
 internal enum WaitKind { NextFrame, GameTime, RealTime, Condition, OtherRoutine }

@@ -97,8 +97,5 @@ static class ContentFixtures
     static string SourceDirectory([CallerFilePath] string file = "") => Path.GetDirectoryName(file)!;
 
     public static HeadlessHost Host(string? root = null)
-    {
-        ContentTypes.RegisterAssembly(typeof(ContentFixtures).Assembly);
-        return new HeadlessHost(new HeadlessHostOptions { ContentRoot = root ?? Root });
-    }
+        => new(new HeadlessHostOptions { Setup = new() { ContentRoot = root ?? Root, ContentAssemblies = [typeof(ContentFixtures).Assembly] } });
 }

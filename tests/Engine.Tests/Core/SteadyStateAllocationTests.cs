@@ -44,4 +44,72 @@ public class SteadyStateAllocationTests
         host.Step(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    sealed class Hooked : Behaviour
+    {
+        public int Changes { get; private set; }
+        protected override void OnEnabled() => Changes++;
+        protected override void OnDisabled() => Changes++;
+        protected override void OnFrame() { }
+    }
+
+    /// <summary>Turns its targets off and on again every frame, as a crowd's enemies are hidden and shown.</summary>
+    sealed class Blinker : Behaviour
+    {
+        public List<SceneObject> Targets { get; } = new();
+        protected override void OnFrame()
+        {
+            foreach (var target in Targets)
+                target.SetActive(false);
+            foreach (var target in Targets)
+                target.SetActive(true);
+        }
+    }
+
+    static SceneObject Figure(HeadlessHost host, string name)
+    {
+        var figure = host.Scene.CreateObject(name);
+        figure.AddComponent<Hooked>();
+        host.Scene.CreateObject("Body", figure.Transform).AddComponent<Hooked>();
+        host.Scene.CreateObject("Head", figure.Transform).AddComponent<Hooked>();
+        return figure;
+    }
+
+    [Fact]
+    public void Turning_objects_off_and_on_every_frame_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var blinker = host.Scene.CreateObject("Blinker").AddComponent<Blinker>();
+        for (int i = 0; i < 30; i++)
+            blinker.Targets.Add(Figure(host, $"Figure {i}"));
+        host.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1 + 70 * 2, blinker.Targets[0].GetComponent<Hooked>()!.Changes);
+    }
+
+    [Fact]
+    public void Destroying_objects_at_once_allocates_nothing_in_steady_state()
+    {
+        using var host = new HeadlessHost();
+        long Smash()
+        {
+            var crowd = new List<SceneObject>();
+            for (int i = 0; i < 40; i++)
+                crowd.Add(Figure(host, $"Figure {i}"));
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var figure in crowd)
+                figure.DestroyImmediate();
+            host.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Empty(host.Scene.Roots);
+            return allocated;
+        }
+
+        Smash(); // the first smash grows the buffers the later ones reuse
+        Assert.Equal(0, Smash());
+    }
 }

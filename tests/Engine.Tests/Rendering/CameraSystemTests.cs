@@ -11,14 +11,14 @@ public class CameraSystemTests
         var cam = SceneObject.Create("Camera");
         cam.AddComponent<Camera>();
         var brain = cam.AddComponent<CameraBrain>();
-        brain.defaultBlend = blend;
+        brain.DefaultBlend = blend;
         return (host, brain);
     }
 
     static VirtualCamera Virtual(string name, int priority, Vector3 at)
     {
         var v = SceneObject.Create(name).AddComponent<VirtualCamera>();
-        v.priority = priority;
+        v.Priority = priority;
         v.Transform.Position = at;
         return v;
     }
@@ -38,7 +38,7 @@ public class CameraSystemTests
         Assert.Same(tie, brain.ActiveCamera);
 
         tie.SceneObject.SetActive(false);
-        high.priority = 1;
+        high.Priority = 1;
         host.Step();
         Assert.Same(low, brain.ActiveCamera);
     }
@@ -54,7 +54,7 @@ public class CameraSystemTests
         Assert.Equal(Vector3.Zero, brain.Transform.Position);
         Assert.False(brain.IsBlending);
 
-        b.priority = 20;
+        b.Priority = 20;
         var xs = new List<float>();
         for (int i = 0; i < 50; i++)
         {
@@ -70,8 +70,8 @@ public class CameraSystemTests
         Assert.False(brain.IsBlending);
 
         // A camera's own blend time wins over the brain's default.
-        a.blendTime = 0f;
-        a.priority = 30;
+        a.BlendTime = 0f;
+        a.Priority = 30;
         host.Step();
         Assert.Equal(Vector3.Zero, brain.Transform.Position);
     }
@@ -83,10 +83,10 @@ public class CameraSystemTests
         using var _ = host;
         var target = SceneObject.Create("Target");
         var v = Virtual("Follow", 10, Vector3.Zero);
-        v.follow = target.Transform;
-        v.lookAt = target.Transform;
-        v.followOffset = new Vector3(0, 5, -5);
-        v.followDamping = 0.2f;
+        v.Follow = target.Transform;
+        v.LookAt = target.Transform;
+        v.FollowOffset = new Vector3(0, 5, -5);
+        v.FollowDamping = 0.2f;
         host.Step();
         Assert.Equal(new Vector3(0, 5, -5), v.Transform.Position); // snaps on its first frame
 
@@ -107,7 +107,7 @@ public class CameraSystemTests
         using var _ = host;
         var v = Virtual("Shaky", 10, new Vector3(1, 2, 3));
         var noise = v.SceneObject.AddComponent<CameraNoise>();
-        noise.amplitudeGain = 0f;
+        noise.AmplitudeGain = 0f;
         for (int i = 0; i < 60; i++)
         {
             host.Step();
@@ -115,7 +115,7 @@ public class CameraSystemTests
             Assert.Equal(Quaternion.Identity, brain.Transform.Rotation);
         }
 
-        noise.amplitudeGain = 2f;
+        noise.AmplitudeGain = 2f;
         var seen = new HashSet<Vector3>();
         for (int i = 0; i < 30; i++)
         {
@@ -126,7 +126,7 @@ public class CameraSystemTests
         Assert.True(seen.Count > 20);
         Assert.Equal(new Vector3(1, 2, 3), v.Transform.Position); // the shake is in the view, not the object
 
-        noise.amplitudeGain = 0f;
+        noise.AmplitudeGain = 0f;
         host.Step();
         Assert.Equal(new Vector3(1, 2, 3), brain.Transform.Position);
     }

@@ -97,19 +97,19 @@ public class DrawListTests
         using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
         SceneObject.Create("Camera").AddComponent<Camera>();
         var red = Material.Create("Red", MaterialKind.Lit, new Color(1, 0, 0));
-        var ice = new Material { kind = MaterialKind.Ice, color = new Color(0.7f, 0.9f, 1f, 0.55f) };
+        var ice = new Material { Kind = MaterialKind.Ice, Color = new Color(0.7f, 0.9f, 1f, 0.55f) };
         for (int i = 0; i < 300; i++)
         {
             var r = SceneObject.Create($"Box {i}").AddComponent<MeshRenderer>();
-            r.mesh = Mesh.Box;
-            r.material = red;
+            r.Mesh = Mesh.Box;
+            r.Material = red;
         }
         var near = Translucent("Near", 2f, ice);
         var far = Translucent("Far", 9f, ice);
         host.Step();
         Assert.Equal(300, Assert.Single(renderer.LastQueue.Opaque).Count);
         Assert.Equal(3, renderer.DrawCalls);
-        Assert.Same(far.material, renderer.LastQueue.Translucent[0].Material);
+        Assert.Same(far.Material, renderer.LastQueue.Translucent[0].Material);
         Assert.Equal(9f, renderer.LastQueue.Translucent[0].World.M43);
 
         // Hidden renderers are not drawn; a swapped shared material takes effect the next frame.
@@ -125,8 +125,8 @@ public class DrawListTests
     {
         var r = SceneObject.Create(name).AddComponent<MeshRenderer>();
         r.Transform.Position = new Vector3(0, 0, z);
-        r.mesh = Mesh.Sphere;
-        r.material = material;
+        r.Mesh = Mesh.Sphere;
+        r.Material = material;
         return r;
     }
 
@@ -140,9 +140,9 @@ public class DrawListTests
         var arm = SceneObject.Create("Arm", body.Transform);
         arm.Transform.LocalPosition = new Vector3(1, 0, 0);
         var skin = body.AddComponent<SkinnedMeshRenderer>();
-        skin.material = Material.Create("Skin", MaterialKind.Lit, Color.White);
-        skin.parts.Add(new BodyPart { bone = body.Transform, mesh = Mesh.Capsule });
-        skin.parts.Add(new BodyPart { bone = arm.Transform, mesh = Mesh.Sphere, position = new Vector3(0, -0.5f, 0) });
+        skin.Material = Material.Create("Skin", MaterialKind.Lit, Color.White);
+        skin.Parts.Add(new BodyPart { Bone = body.Transform, Mesh = Mesh.Capsule });
+        skin.Parts.Add(new BodyPart { Bone = arm.Transform, Mesh = Mesh.Sphere, Position = new Vector3(0, -0.5f, 0) });
         host.Step();
         Assert.Equal(2, renderer.DrawCalls);
         body.Transform.Position = new Vector3(0, 3, 0);

@@ -7,11 +7,11 @@ public class ParticleSystemTests
     static ParticleSystem Emitter(string name = "Emitter", Transform? parent = null)
     {
         var p = SceneObject.Create(name, parent).AddComponent<ParticleSystem>();
-        p.playOnEnable = false;
-        p.rateOverTime = 0;
-        p.lifetimeMin = p.lifetimeMax = 1f;
-        p.looping = false;
-        p.duration = 1f;
+        p.PlayOnEnable = false;
+        p.RateOverTime = 0;
+        p.LifetimeMin = p.LifetimeMax = 1f;
+        p.Looping = false;
+        p.Duration = 1f;
         return p;
     }
 
@@ -20,7 +20,7 @@ public class ParticleSystemTests
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.1f });
         var p = Emitter();
-        p.bursts.Add(new ParticleBurst { time = 0, count = 25 });
+        p.Bursts.Add(new ParticleBurst { Time = 0, Count = 25 });
         p.Play();
         host.Step();
         Assert.Equal(25, p.ParticleCount);
@@ -39,9 +39,9 @@ public class ParticleSystemTests
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = frame });
         var p = Emitter();
-        p.rateOverTime = 50;
-        p.lifetimeMin = p.lifetimeMax = 5f;
-        p.duration = 2f;
+        p.RateOverTime = 50;
+        p.LifetimeMin = p.LifetimeMax = 5f;
+        p.Duration = 2f;
         p.Play();
         host.StepSeconds(3f);
         Assert.Equal(100, p.ParticleCount);
@@ -53,9 +53,9 @@ public class ParticleSystemTests
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.05f });
         var p = Emitter();
-        p.looping = true;
-        p.lifetimeMin = p.lifetimeMax = 10f;
-        p.bursts.Add(new ParticleBurst { time = 0.5f, count = 4 });
+        p.Looping = true;
+        p.LifetimeMin = p.LifetimeMax = 10f;
+        p.Bursts.Add(new ParticleBurst { Time = 0.5f, Count = 4 });
         p.Play();
         host.StepSeconds(0.45f);
         Assert.Equal(0, p.ParticleCount);
@@ -71,9 +71,9 @@ public class ParticleSystemTests
         var child = Emitter("Child", parent.Transform);
         foreach (var p in new[] { parent, child })
         {
-            p.looping = true;
-            p.rateOverTime = 10;
-            p.lifetimeMin = p.lifetimeMax = 0.5f;
+            p.Looping = true;
+            p.RateOverTime = 10;
+            p.LifetimeMin = p.LifetimeMax = 0.5f;
         }
         parent.Play(); // with children
         host.Step(5);
@@ -96,12 +96,12 @@ public class ParticleSystemTests
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.05f });
         var p = Emitter();
-        p.speedMin = p.speedMax = 0f;
-        p.gravity = 1f;
-        p.sizeMin = p.sizeMax = 1f;
-        p.endSize = 0f;
-        p.startColor = Color.White;
-        p.endColor = Color.Black;
+        p.SpeedMin = p.SpeedMax = 0f;
+        p.Gravity = 1f;
+        p.SizeMin = p.SizeMax = 1f;
+        p.EndSize = 0f;
+        p.StartColor = Color.White;
+        p.EndColor = Color.Black;
         p.Emit(1);
         host.StepSeconds(0.5f);
         var particle = p.Particles[0];
@@ -115,7 +115,7 @@ public class ParticleSystemTests
     {
         using var host = new HeadlessHost();
         var p = Emitter();
-        p.maxParticles = 10;
+        p.MaxParticles = 10;
         p.Emit(50);
         Assert.Equal(10, p.ParticleCount);
     }

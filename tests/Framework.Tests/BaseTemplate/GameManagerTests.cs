@@ -145,6 +145,35 @@ public sealed class GameManagerTests : IDisposable
         Assert.Same(states.GetState(ReservedStatesIndexes.Lose), manager.CurrentGameState);
     }
 
+    [Fact]
+    public void Two_automatic_transitions_that_cause_each_other_are_stopped_with_one_error_naming_the_states()
+    {
+        // Lose ↔ Win on "Stars" >= 0, and entering either writes "Stars": each change asks for the
+        // next from inside the last one's enter actions, which would nest until the stack overflows.
+        states.TransitionsCollections = [Transitions(
+            new GameStateTransition(2, 3, automatic: true, IntCondition("Stars", CompareOperation.MoreThan, -1)),
+            new GameStateTransition(3, 2, automatic: true, IntCondition("Stars", CompareOperation.MoreThan, -1)))];
+        states.GetState(ReservedStatesIndexes.Win)!.RegisterStateEnterEvent(WriteStars(1), 5);
+        states.GetState(ReservedStatesIndexes.Lose)!.RegisterStateEnterEvent(WriteStars(2), 5);
+        var errors = new List<string>();
+        using var _ = Log.Redirect((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
+
+        Started().SetGameState(ReservedStatesIndexes.Win);
+
+        var error = Assert.Single(errors);
+        Assert.Contains("Win > Lose > Win", error);
+        Assert.Contains(GameManagerBase.MaxNestedStateChanges.ToString(System.Globalization.CultureInfo.InvariantCulture), error);
+        Assert.Equal(GameManagerBase.MaxNestedStateChanges, journal.Count(e => e.StartsWith("enter", StringComparison.Ordinal)));
+        Assert.Equal(journal.Count(e => e.StartsWith("enter", StringComparison.Ordinal)), journal.Count(e => e.StartsWith("changed", StringComparison.Ordinal)));
+
+        // The machine still works afterwards.
+        errors.Clear();
+        states.TransitionsCollections = [];
+        manager.SetGameState(ReservedStatesIndexes.Menu);
+        Assert.Same(states.GetState(ReservedStatesIndexes.Menu), manager.CurrentGameState);
+        Assert.Empty(errors);
+    }
+
     CallbackList WriteStars(int value)
     {
         var list = new CallbackList();

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Frostsmash.Engine;
-using Frostsmash.Engine.Content;
 using Tarnwick.Internal.BaseTemplate;
 
 namespace Frostsmash.Framework.Tests.Fixtures;
@@ -24,8 +23,10 @@ public static class FrameworkContent
     /// <summary>A host on the fixture content (or, with <paramref name="realContent"/>, the game's own content folder).</summary>
     public static HeadlessHost Host(bool realContent = false)
     {
-        ContentTypes.RegisterAssembly(typeof(GameManagerBase).Assembly);
-        ContentTypes.RegisterAssembly(typeof(FrameworkContent).Assembly);
-        return new HeadlessHost(new HeadlessHostOptions { ContentRoot = realContent ? null : FixtureRoot });
+        return new HeadlessHost(new HeadlessHostOptions { Setup = new()
+        {
+            ContentRoot = realContent ? null : FixtureRoot,
+            ContentAssemblies = [typeof(GameManagerBase).Assembly, typeof(FrameworkContent).Assembly],
+        } });
     }
 }

@@ -39,9 +39,9 @@ public class PlayerValueTests
         var path = Path.Combine(Directory.CreateTempSubdirectory("frostsmash-player-").FullName, "preferences.json");
         try
         {
-            using (new HeadlessHost(new HeadlessHostOptions { PreferencesPath = path }))
+            using (new HeadlessHost(new HeadlessHostOptions { Setup = new() { PreferencesPath = path } }))
                 new PlayerInt("CURRENT_LEVEL", 0).Set(3);
-            using (new HeadlessHost(new HeadlessHostOptions { PreferencesPath = path }))
+            using (new HeadlessHost(new HeadlessHostOptions { Setup = new() { PreferencesPath = path } }))
                 Assert.Equal(3, new PlayerInt("CURRENT_LEVEL", 0));
         }
         finally

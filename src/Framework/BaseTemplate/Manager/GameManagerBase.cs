@@ -1,3 +1,4 @@
+using Frostsmash.Engine;
 using Tarnwick.Internal.Utilities;
 
 namespace Tarnwick.Internal.BaseTemplate;
@@ -10,10 +11,22 @@ namespace Tarnwick.Internal.BaseTemplate;
 /// </summary>
 public class GameManagerBase : InitializableSingleton<GameManagerBase>
 {
+    /// <summary>
+    /// How many state changes may run inside one another (a change asked for by an enter or exit
+    /// action, or by a context write made there). Only a cycle gets near it: two automatic transitions
+    /// whose enter actions write the context would otherwise nest until the stack overflows.
+    /// </summary>
+    public const int MaxNestedStateChanges = 64;
+
     public GameStatesManager StatesManager = new();
 
     // The state whose exit actions are running; see ChangeState and OnContextChanged.
     GameState? leaving;
+
+    // The states asked for by the changes under way, outermost first; and whether a cycle among
+    // them has been reported during the outermost change.
+    readonly List<GameState?> changing = new();
+    bool cycleReported;
 
     public GameContextBase Context { get; private set; } = new();
 
@@ -54,24 +67,53 @@ public class GameManagerBase : InitializableSingleton<GameManagerBase>
     // second time: its exit is under way, and running it again would ask again, endlessly.
     void ChangeState(int id)
     {
-        var previous = CurrentGameState;
-        if (previous is not null && previous != leaving)
+        var target = StatesManager.GetState(id);
+        if (changing.Count >= MaxNestedStateChanges)
         {
-            var outer = leaving;
-            leaving = previous;
-            try
-            {
-                previous.InvokeStateExit();
-            }
-            finally
-            {
-                leaving = outer;
-            }
+            ReportCycle(target);
+            return;
         }
-        CurrentGameState = StatesManager.GetState(id);
-        CurrentGameState?.InvokeStateEnter();
-        // A transition taken inside the enter actions has moved on already; report where we are now.
-        OnGamestateChanged?.Invoke(previous, CurrentGameState);
+        changing.Add(target);
+        try
+        {
+            var previous = CurrentGameState;
+            if (previous is not null && previous != leaving)
+            {
+                var outer = leaving;
+                leaving = previous;
+                try
+                {
+                    previous.InvokeStateExit();
+                }
+                finally
+                {
+                    leaving = outer;
+                }
+            }
+            CurrentGameState = target;
+            CurrentGameState?.InvokeStateEnter();
+            // A transition taken inside the enter actions has moved on already; report where we are now.
+            OnGamestateChanged?.Invoke(previous, CurrentGameState);
+        }
+        finally
+        {
+            changing.RemoveAt(changing.Count - 1);
+            if (changing.Count == 0)
+                cycleReported = false;
+        }
+    }
+
+    void ReportCycle(GameState? refused)
+    {
+        if (cycleReported)
+            return;
+        cycleReported = true;
+        // Name the loop: from the refused state's last appearance among the changes under way.
+        int from = changing.LastIndexOf(refused);
+        var loop = changing.Skip(from >= 0 ? from : Math.Max(0, changing.Count - 4)).Append(refused).Select(s => s?.Name ?? "(no state)");
+        Log.Error($"State changes went {MaxNestedStateChanges} deep inside one another's enter and exit actions, " +
+                  $"looping {string.Join(" > ", loop)}: the change to {refused?.Name ?? "(no state)"} was not made. " +
+                  "Check the automatic transitions between these states and what their actions write.");
     }
 
     void OnContextChanged(GameContextBase context)

@@ -1,0 +1,137 @@
+using Frostsmash.Engine;
+
+namespace Frostsmash.Backend;
+
+/// <summary>The GLSL of the built-in materials: the surface program (compiled once per kind of surface) and the shadow depth pass.</summary>
+static class BuiltInShaders
+{
+    const string SurfaceVaryings = @"
+out vec3 fragNormal;
+out vec3 fragWorld;
+out vec2 fragTexCoord;
+out vec4 fragLightPos;
+uniform mat4 lightVP;
+uniform vec2 uvScale;
+";
+
+    public const string SurfaceVertex = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec2 vertexTexCoord;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+" + SurfaceVaryings + @"
+void main() {
+    vec4 world = matModel * vec4(vertexPosition, 1.0);
+    fragWorld = world.xyz;
+    fragNormal = normalize(mat3(matNormal) * vertexNormal);
+    fragTexCoord = vertexTexCoord * uvScale;
+    fragLightPos = lightVP * world;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    /// <summary>raylib gives view × projection as mvp and the instance's model matrix as an attribute.</summary>
+    public const string SurfaceVertexInstanced = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec2 vertexTexCoord;
+in mat4 instanceTransform;
+uniform mat4 mvp;
+" + SurfaceVaryings + @"
+void main() {
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    fragWorld = world.xyz;
+    fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+    fragTexCoord = vertexTexCoord * uvScale;
+    fragLightPos = lightVP * world;
+    gl_Position = mvp * world;
+}";
+
+    /// <summary>
+    /// The surface fragment program for one kind of material (LIT, UNLIT or ICE defined). One
+    /// program per kind rather than a branch on a uniform: a software renderer runs both sides of
+    /// a branch for every pixel, but stops a loop once no pixel in the block needs it.
+    /// </summary>
+    public static string SurfaceFragment(string kind) => "#version 330\n#define " + kind + "\n" + SurfaceFragmentBody;
+
+    // Shadows: a 3x3 filter for soft edges, of which the four corners are taken first; where they
+    // agree (fully lit or fully shaded, nearly everywhere) the other five add nothing.
+    const string SurfaceFragmentBody = @"
+in vec3 fragNormal;
+in vec3 fragWorld;
+in vec2 fragTexCoord;
+in vec4 fragLightPos;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambient;
+uniform vec3 viewPos;
+uniform sampler2D shadowMap;
+uniform int useShadow;
+uniform float shadowStrength;
+uniform vec2 shadowTexel;
+uniform vec4 rimColor;
+uniform float rimPower;
+out vec4 finalColor;
+
+#ifdef UNLIT
+void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse; }
+#else
+float lightAt(vec3 p, vec2 offset, float bias) {
+    return p.z - bias > texture(shadowMap, p.xy + offset * shadowTexel).r ? 0.0 : 1.0;
+}
+
+float shadowAt(vec3 n) {
+    vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+    bool inside = useShadow != 0 && p.x >= 0.0 && p.x <= 1.0 && p.y >= 0.0 && p.y <= 1.0 && p.z <= 1.0;
+    float bias = max(0.004 * (1.0 - dot(n, -lightDir)), 0.0015);
+    int corners = inside ? 4 : 0;
+    float lit = 0.0;
+    for (int i = 0; i < corners; i++)
+        lit += lightAt(p, vec2(float(i & 1), float(i >> 1)) * 2.0 - 1.0, bias);
+    if (!inside) return 1.0;
+    int rest = (lit > 0.0 && lit < 4.0) ? 5 : 0;
+    for (int i = 0; i < rest; i++)
+        lit += lightAt(p, i == 0 ? vec2(0.0) : i < 3 ? vec2(float(2 * i - 3), 0.0) : vec2(0.0, float(2 * i - 7)), bias);
+    return mix(1.0, lit / float(4 + rest), shadowStrength);
+}
+
+void main() {
+    vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+    vec3 n = normalize(fragNormal);
+    if (!gl_FrontFacing) n = -n;
+    vec3 l = -normalize(lightDir);
+    vec3 v = normalize(viewPos - fragWorld);
+    float ndl = max(dot(n, l), 0.0);
+    float shade = shadowAt(n);
+    vec3 lit = base.rgb * (ambient + lightColor * ndl * shade);
+#ifdef ICE
+    float rim = pow(1.0 - max(dot(n, v), 0.0), rimPower);
+    float glint = pow(max(dot(reflect(-l, n), v), 0.0), 48.0) * shade;
+    vec3 c = lit + rimColor.rgb * rim * rimColor.a + vec3(glint);
+    finalColor = vec4(c, clamp(base.a + rim * 0.6 + glint, 0.0, 1.0));
+#else
+    float specular = pow(max(dot(reflect(-l, n), v), 0.0), 24.0) * 0.12 * shade;
+    finalColor = vec4(lit + vec3(specular), base.a);
+#endif
+}
+#endif
+";
+
+    public const string DepthVertex = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }";
+
+    public const string DepthVertexInstanced = @"#version 330
+in vec3 vertexPosition;
+in mat4 instanceTransform;
+uniform mat4 mvp;
+void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }";
+
+    public const string DepthFragment = @"#version 330
+out vec4 finalColor;
+void main() { finalColor = vec4(1.0); }";
+}

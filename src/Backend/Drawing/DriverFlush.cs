@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+using Frostsmash.Engine;
+using Raylib_cs;
+
+namespace Frostsmash.Backend;
+
+/// <summary>
+/// Hands the commands drawn so far to the OpenGL driver. A software rasteriser (Mesa's llvmpipe)
+/// only starts its worker threads on a scene once it is flushed, so flushing after the shadow map,
+/// every few thousand triangles of the opaque pass and after it lets them rasterise while the main
+/// thread prepares what comes next (measured in the stress scene: about 17 % more frames for the
+/// first and last, about 20 % more again for the pieces). A GPU driver takes it as a hint.
+/// </summary>
+static partial class DriverFlush
+{
+    static bool available = OperatingSystem.IsLinux();
+
+    public static void Now()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!available)
+            return;
+        try
+        {
+            GlFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            available = false; // no libGL under that name: raylib's own buffer swap flushes anyway
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+}

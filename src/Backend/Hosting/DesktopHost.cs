@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Frostsmash.Engine;
+using Raylib_cs;
+
+namespace Frostsmash.Backend;
+
+/// <summary>
+/// The desktop host: a resizable window, the raylib renderer, window input and sound, driving the
+/// same <see cref="Runtime.RunFrame"/> as the headless host with the wall clock's frame time. Add
+/// overlay passes (the UI) and engine systems before <see cref="Run"/>.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    readonly DesktopHostOptions options;
+    bool disposed;
+
+    DesktopHost(DesktopHostOptions options)
+    {
+        this.options = options;
+        Runtime = new Runtime(options.Seed) { InputSource = new RaylibInput() };
+        Textures = new GpuTextures();
+        Fonts = new FontLibrary(() => Runtime.Clock.FrameCount);
+        Renderer = new RaylibRenderer(Textures);
+        Runtime.Renderer = Renderer;
+        Sound = SoundCues.Open();
+        Runtime.Haptics.Device = Sound;
+    }
+
+    public Runtime Runtime { get; }
+    public RaylibRenderer Renderer { get; }
+    public GpuTextures Textures { get; }
+    public FontLibrary Fonts { get; }
+    public SoundCues Sound { get; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Runs once when the loop ends, while the window still exists (save preferences here).</summary>
+    public event Action? Exiting;
+
+    /// <summary>Opens the window. Throws <see cref="WindowUnavailableException"/> when there is no display.</summary>
+    public static DesktopHost Open(DesktopHostOptions options)
+    {
+        if (DisplayCheck.WhyNoWindow() is { } reason)
+            throw new WindowUnavailableException(reason);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Uncapped)
+            flags &= ~ConfigFlags.Msaa4xHint; // measure the renderer, not the multisampling
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened");
+        if (options.Fullscreen)
+            Raylib.ToggleFullscreen();
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game; closing the window quits
+        return new DesktopHost(options);
+    }
+
+    public void AddOverlay(IOverlayPass pass) => Renderer.AddOverlay(pass);
+
+    /// <summary>
+    /// Runs frames until the window is closed or <paramref name="maxFrames"/> have been drawn
+    /// (0: no limit). With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
+    /// </summary>
+    public void Run(int maxFrames = 0, string? screenshotPath = null)
+    {
+        int appliedRate = -1;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool captureTried = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            int rate = options.Uncapped ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
+            if (rate != appliedRate)
+            {
+                Raylib.SetTargetFPS(rate);
+                appliedRate = rate;
+            }
+            bool lastFrame = maxFrames > 0 && Frames + 1 >= maxFrames;
+            if (lastFrame && screenshotPath is not null)
+            {
+                Renderer.CaptureNextFrame(screenshotPath);
+                captureTried = true;
+            }
+            double now = clock.Elapsed.TotalSeconds;
+            Runtime.RunFrame(Frames == 0 ? 1.0 / Math.Max(1, rate == 0 ? 60 : rate) : now - last);
+            last = now;
+            Frames++;
+            if (lastFrame)
+                break;
+        }
+        if (screenshotPath is not null && !captureTried)
+        {
+            // Closed by the player before the last frame: draw one more to have something to save.
+            Renderer.CaptureNextFrame(screenshotPath);
+            Runtime.RunFrame(0);
+        }
+        Exiting?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Runtime.Dispose(); // scene hooks run while the GL context still exists
+        Renderer.Dispose();
+        Fonts.Dispose();
+        Textures.Dispose();
+        Sound.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Frostsmash.Engine;
+using Frostsmash.Engine.Rendering;
+using Raylib_cs;
+
+namespace Frostsmash.Backend;
+
+/// <summary>
+/// Reads the window's pointer and keyboard into the engine's input state: the left mouse button
+/// (or the first touch, where raylib reports one) is the finger; positions are in pixels with y
+/// measured up from the bottom edge.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    public void Sample(InputState input)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        input.ScreenWidth = width;
+        input.ScreenHeight = height;
+
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        Vector2 top = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        input.PointerPosition = ScreenCoordinates.FromTopLeft(top, height);
+        input.SetPointerHeld(touching || Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        foreach (var key in keys)
+            input.SetKeyHeld(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
+
+        // Typed characters come as a queue of codepoints; a quick tap is still in it.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000)
+                input.AddTypedChar((char)c);
+            else if (c <= 0x10FFFF)
+            {
+                c -= 0x10000;
+                input.AddTypedChar((char)(0xD800 + (c >> 10)));
+                input.AddTypedChar((char)(0xDC00 + (c & 0x3FF)));
+            }
+        }
+    }
+}

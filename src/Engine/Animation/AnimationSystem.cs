@@ -1,0 +1,74 @@
+namespace Frostsmash.Engine.Animation;
+
+/// <summary>
+/// Plays every enabled animator and clip player once per frame at <see cref="FrameStage.Animation"/>,
+/// in the order they were enabled. Players register while enabled, so a frame never searches the scene.
+/// </summary>
+public sealed class AnimationSystem : IFrameSystem
+{
+    readonly List<IAnimated> players = new();
+    IAnimated[] snapshot = [];
+    bool changed;
+
+    AnimationSystem() { }
+
+    public static AnimationSystem Of(Runtime runtime)
+    {
+        var system = runtime.GetSystem<AnimationSystem>();
+        if (system is null)
+        {
+            system = new AnimationSystem();
+            runtime.AddSystem(system);
+        }
+        return system;
+    }
+
+    public FrameStage Stage => FrameStage.Animation;
+
+    internal int Count => players.Count;
+
+    internal void Add(IAnimated player)
+    {
+        players.Add(player);
+        changed = true;
+    }
+
+    internal void Remove(IAnimated player)
+    {
+        if (players.Remove(player))
+            changed = true;
+    }
+
+    public void Run(Runtime runtime)
+    {
+        // Events and state behaviours may enable, disable or destroy players while the frame plays.
+        if (changed)
+        {
+            snapshot = players.ToArray();
+            changed = false;
+        }
+        float dt = runtime.Clock.DeltaTime;
+        foreach (var player in snapshot)
+        {
+            if (!player.IsPlaying)
+                continue;
+            try
+            {
+                player.Advance(dt);
+            }
+            catch (Exception e)
+            {
+                player.ReportFailure(e);
+            }
+        }
+    }
+}
+
+/// <summary>Something the animation system plays every frame.</summary>
+internal interface IAnimated
+{
+    /// <summary>Still enabled and in the scene: a player disabled earlier in this frame is skipped.</summary>
+    bool IsPlaying { get; }
+    void Advance(float deltaTime);
+    void ReportFailure(Exception e);
+}
