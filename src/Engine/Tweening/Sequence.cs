@@ -27,7 +27,7 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <summary>Starts <paramref name="item"/> at <paramref name="time"/> seconds from the sequence's start.</summary>
     public Sequence Insert(float time, Tween item)
     {
-        if (tween.Core is { } c && item.Core is { Parent: null } child && child != c)
+        if (tween.Core is { } c && item.Core is { parent: null } child && child != c)
             c.Insert(Math.Max(0f, time), child);
         return this;
     }
@@ -35,7 +35,7 @@ public readonly struct Sequence : IEquatable<Sequence>
     public Sequence AppendInterval(float seconds)
     {
         if (tween.Core is { } c)
-            c.Duration += Math.Max(0f, seconds);
+            c.duration += Math.Max(0f, seconds);
         return this;
     }
 

@@ -14,25 +14,25 @@ public readonly struct Tween : IEquatable<Tween>
     internal Tween(TweenCore core)
     {
         this.core = core;
-        generation = core.Generation;
+        generation = core.generation;
     }
 
     /// <summary>True until the tween has ended; a tween kept with <see cref="SetAutoKill"/>(false) stays active when complete.</summary>
-    public bool IsActive => core is not null && core.Generation == generation;
-    public bool IsPlaying => IsActive && core!.Playing;
-    public bool IsComplete => IsActive && core!.Complete;
+    public bool IsActive => core is not null && core.generation == generation;
+    public bool IsPlaying => IsActive && core!.playing;
+    public bool IsComplete => IsActive && core!.complete;
 
     /// <summary>Seconds since the tween started, its delay included.</summary>
-    public float Elapsed => IsActive ? core!.Elapsed : 0f;
-    public float Duration => IsActive ? core!.Duration : 0f;
-    public float Delay => IsActive ? core!.Delay : 0f;
+    public float Elapsed => IsActive ? core!.elapsed : 0f;
+    public float Duration => IsActive ? core!.duration : 0f;
+    public float Delay => IsActive ? core!.delay : 0f;
 
     internal TweenCore? Core => IsActive ? core : null;
 
     public Tween SetEase(Ease ease)
     {
         if (Core is { } c)
-            c.Ease = ease;
+            c.ease = ease;
         return this;
     }
 
@@ -40,7 +40,7 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween SetDelay(float seconds)
     {
         if (Core is { } c)
-            c.Delay = Math.Max(0f, seconds);
+            c.delay = Math.Max(0f, seconds);
         return this;
     }
 
@@ -49,8 +49,8 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Core is { } c)
         {
-            c.Loops = loops < 0 ? -1 : Math.Max(1, loops);
-            c.LoopType = loopType;
+            c.loops = loops < 0 ? -1 : Math.Max(1, loops);
+            c.loopType = loopType;
         }
         return this;
     }
@@ -59,7 +59,7 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween SetRealTime(bool realTime = true)
     {
         if (Core is { } c)
-            c.RealTime = realTime;
+            c.realTime = realTime;
         return this;
     }
 
@@ -67,7 +67,7 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween SetAutoKill(bool autoKill)
     {
         if (Core is { } c)
-            c.AutoKill = autoKill;
+            c.autoKill = autoKill;
         return this;
     }
 
@@ -75,7 +75,7 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween OnComplete(Action? callback)
     {
         if (Core is { } c)
-            c.OnComplete = callback;
+            c.onComplete = callback;
         return this;
     }
 
@@ -95,13 +95,13 @@ public readonly struct Tween : IEquatable<Tween>
     public void Pause()
     {
         if (Core is { } c)
-            c.Playing = false;
+            c.playing = false;
     }
 
     public void Play()
     {
-        if (Core is { Complete: false } c)
-            c.Playing = true;
+        if (Core is { complete: false } c)
+            c.playing = true;
     }
 
     /// <summary>Puts the target back at its start value and plays again from the beginning, delay included.</summary>
@@ -119,9 +119,9 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var core = Runner.Take(TweenChannel.Float, duration);
-        core.Getter = getter;
-        core.Setter = setter;
-        core.To = new(endValue, 0, 0, 0);
+        core.getter = getter;
+        core.setter = setter;
+        core.to = new(endValue, 0, 0, 0);
         return new Tween(core);
     }
 
@@ -136,10 +136,10 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var core = Runner.Take(TweenChannel.FloatOnTarget, duration);
-        core.Target = target;
-        core.Getter = getter;
-        core.Setter = setter;
-        core.To = new(endValue, 0, 0, 0);
+        core.target = target;
+        core.getter = getter;
+        core.setter = setter;
+        core.to = new(endValue, 0, 0, 0);
         return new Tween(core);
     }
 
@@ -149,9 +149,9 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var core = Runner.Take(TweenChannel.Color, duration);
-        core.Getter = getter;
-        core.Setter = setter;
-        core.To = TweenCore.ToVector(endValue);
+        core.getter = getter;
+        core.setter = setter;
+        core.to = TweenCore.ToVector(endValue);
         return new Tween(core);
     }
 
@@ -161,8 +161,8 @@ public readonly struct Tween : IEquatable<Tween>
     {
         ArgumentNullException.ThrowIfNull(target);
         var core = Runner.Take(channel, duration);
-        core.Target = target;
-        core.To = endValue;
+        core.target = target;
+        core.to = endValue;
         return new Tween(core);
     }
 }

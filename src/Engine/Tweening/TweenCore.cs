@@ -40,104 +40,104 @@ internal struct SequenceItem
 /// </summary>
 internal sealed class TweenCore
 {
-    internal int Generation;
-    internal TweenState State = TweenState.Pooled;
-    internal TweenChannel Channel;
-    internal Ease Ease;
-    internal LoopType LoopType;
-    internal int Loops;
-    internal int Pass;
-    internal float Duration;
-    internal float Delay;
-    internal float Elapsed;
-    internal bool Playing;
-    internal bool RealTime;
-    internal bool AutoKill;
-    internal bool Started;
-    internal bool HasStartValue;
-    internal bool Complete;
-    internal Vector4 From;
-    internal Vector4 To;
-    internal object? Target;
+    internal int generation;
+    internal TweenState state = TweenState.Pooled;
+    internal TweenChannel channel;
+    internal Ease ease;
+    internal LoopType loopType;
+    internal int loops;
+    internal int sequencePass;
+    internal float duration;
+    internal float delay;
+    internal float elapsed;
+    internal bool playing;
+    internal bool realTime;
+    internal bool autoKill;
+    internal bool started;
+    internal bool hasStartValue;
+    internal bool complete;
+    internal Vector4 from;
+    internal Vector4 to;
+    internal object? target;
     // Func<float> / Action<float>, or Func<Color> / Action<Color>, by channel: one pair keeps the core small.
-    internal Delegate? Getter;
-    internal Delegate? Setter;
-    internal Action? OnComplete;
-    internal TweenCore? Parent;
-    internal List<SequenceItem>? Items;
+    internal Delegate? getter;
+    internal Delegate? setter;
+    internal Action? onComplete;
+    internal TweenCore? parent;
+    internal List<SequenceItem>? items;
 
     internal void Begin(TweenChannel channel, float duration)
     {
-        State = TweenState.Active;
-        Channel = channel;
-        Ease = Ease.OutQuad;
-        LoopType = LoopType.Restart;
-        Loops = 1;
-        Pass = 0;
-        Duration = Math.Max(0f, duration);
-        Delay = 0f;
-        Elapsed = 0f;
-        Playing = true;
-        RealTime = false;
-        AutoKill = true;
-        Started = false;
-        HasStartValue = false;
-        Complete = false;
+        state = TweenState.Active;
+        this.channel = channel;
+        ease = Ease.OutQuad;
+        loopType = LoopType.Restart;
+        loops = 1;
+        sequencePass = 0;
+        this.duration = Math.Max(0f, duration);
+        delay = 0f;
+        elapsed = 0f;
+        playing = true;
+        realTime = false;
+        autoKill = true;
+        started = false;
+        hasStartValue = false;
+        complete = false;
     }
 
     /// <summary>Drops every reference, so a pooled core keeps nothing of the game alive.</summary>
     internal void Clear()
     {
-        State = TweenState.Pooled;
-        Target = null;
-        Getter = null;
-        Setter = null;
-        OnComplete = null;
-        Parent = null;
-        Items = null;
+        state = TweenState.Pooled;
+        target = null;
+        getter = null;
+        setter = null;
+        onComplete = null;
+        parent = null;
+        items = null;
     }
 
     void MarkDead()
     {
-        State = TweenState.Dead;
-        Generation++;
-        Playing = false;
+        state = TweenState.Dead;
+        generation++;
+        playing = false;
     }
 
     /// <summary>Ends this tween and, for a sequence, everything in it; no pending callback runs.</summary>
     internal void Kill()
     {
-        if (State != TweenState.Active)
+        if (state != TweenState.Active)
             return;
         MarkDead();
-        if (Items is null)
+        if (items is null)
             return;
-        foreach (var item in Items)
-            if (item.Tween is { } child && child.Generation == item.Generation)
+        foreach (var item in items)
+            if (item.Tween is { } child && child.generation == item.Generation)
                 child.Kill();
     }
 
-    bool TargetGone => Channel >= TweenChannel.Position && ((Component)Target!).IsDestroyed;
+    bool TargetGone => channel >= TweenChannel.Position && ((Component)target!).IsDestroyed;
 
     /// <summary>Seconds from the start (delay included) to the end of the last pass; infinite loops count once.</summary>
-    internal float TotalLength => Delay + Duration * Math.Max(1, Loops);
+    internal float TotalLength => delay + duration * Math.Max(1, loops);
 
     /// <summary>Moves a playing top-level tween on by one frame.</summary>
     internal void Advance(float gameDelta, float realDelta)
     {
-        float time = Elapsed += RealTime ? realDelta : gameDelta;
+        float time = elapsed += realTime ? realDelta : gameDelta;
         // The common case on its own short path: a float tween mid-pass.
-        if (Channel <= TweenChannel.FloatOnTarget && Started)
+        if (channel <= TweenChannel.FloatOnTarget && started)
         {
-            float t = time - Delay;
-            if (t >= 0f && Duration > 0f)
+            float t = time - delay;
+            if (t >= 0f && duration > 0f)
             {
-                int pass = (int)(t / Duration);
-                if (Loops < 0 || pass < Loops)
+                int pass = (int)(t / duration);
+                if (loops < 0 || pass < loops)
                 {
-                    float progress = (t - pass * Duration) / Duration;
-                    float e = Easing.Evaluate(Ease, LoopType == LoopType.Yoyo && (pass & 1) == 1 ? 1f - progress : progress);
-                    SetFloat(From.X * (1f - e) + To.X * e);
+                    float progress = (t - pass * duration) / duration;
+                    float e = Easing.Evaluate(ease, loopType == LoopType.Yoyo && (pass & 1) == 1 ? 1f - progress : progress);
+                    SetFloat(from.X * (1f - e) + to.X * e);
                     return;
                 }
             }
@@ -148,47 +148,47 @@ internal sealed class TweenCore
     /// <summary>Shows the tween as it is <paramref name="time"/> seconds after its start, delay included.</summary>
     internal void GoTo(float time)
     {
-        if (time < Delay || Complete)
+        if (time < delay || complete)
             return;
         if (TargetGone)
         {
             Kill();
             return;
         }
-        if (!Started)
+        if (!started)
             StartNow();
-        float t = time - Delay;
+        float t = time - delay;
         int pass;
         float progress;
         bool finished;
-        if (Duration <= 0f)
+        if (duration <= 0f)
         {
             finished = true;
-            pass = Math.Max(1, Loops) - 1;
+            pass = Math.Max(1, loops) - 1;
             progress = 1f;
         }
         else
         {
-            pass = (int)(t / Duration);
-            finished = Loops > 0 && pass >= Loops;
+            pass = (int)(t / duration);
+            finished = loops > 0 && pass >= loops;
             if (finished)
             {
-                pass = Loops - 1;
+                pass = loops - 1;
                 progress = 1f;
             }
             else
-                progress = (t - pass * Duration) / Duration;
+                progress = (t - pass * duration) / duration;
         }
 
-        if (Channel == TweenChannel.Sequence)
+        if (channel == TweenChannel.Sequence)
         {
-            int generation = Generation;
-            RunSequence(pass, progress * Duration);
-            if (generation != Generation)
+            int before = generation;
+            RunSequence(pass, progress * duration);
+            if (before != generation)
                 return;
         }
         else
-            Apply(Easing.Evaluate(Ease, LoopType == LoopType.Yoyo && (pass & 1) == 1 ? 1f - progress : progress));
+            Apply(Easing.Evaluate(ease, loopType == LoopType.Yoyo && (pass & 1) == 1 ? 1f - progress : progress));
 
         if (finished)
             Finish();
@@ -196,37 +196,37 @@ internal sealed class TweenCore
 
     void StartNow()
     {
-        Started = true;
-        if (!HasStartValue)
-            From = ReadCurrent();
-        HasStartValue = true;
+        started = true;
+        if (!hasStartValue)
+            from = ReadCurrent();
+        hasStartValue = true;
     }
 
     /// <summary>Runs to the very end now: the end value, every pending callback, the completion callback.</summary>
     internal void CompleteNow()
     {
-        if (Complete)
+        if (complete)
             return;
-        if (!Started)
+        if (!started)
             StartNow();
-        if (Channel == TweenChannel.Sequence)
+        if (channel == TweenChannel.Sequence)
         {
-            int generation = Generation;
-            RunSequence(Math.Max(1, Loops) - 1, Duration);
-            if (generation != Generation)
+            int before = generation;
+            RunSequence(Math.Max(1, loops) - 1, duration);
+            if (before != generation)
                 return;
         }
         else if (!TargetGone)
-            Apply(LoopType == LoopType.Yoyo && Loops > 0 && (Loops & 1) == 0 ? 0f : 1f);
+            Apply(loopType == LoopType.Yoyo && loops > 0 && (loops & 1) == 0 ? 0f : 1f);
         Finish();
     }
 
     void Finish()
     {
-        Complete = true;
-        Playing = false;
-        var callback = OnComplete;
-        if (AutoKill && Parent is null)
+        complete = true;
+        playing = false;
+        var callback = onComplete;
+        if (autoKill && parent is null)
             Kill();
         callback?.Invoke();
     }
@@ -234,54 +234,54 @@ internal sealed class TweenCore
     /// <summary>Back to the start value and playing again; a sequence's callbacks will all run again.</summary>
     internal void Restart()
     {
-        Elapsed = 0f;
-        Complete = false;
-        Playing = true;
-        Pass = 0;
+        elapsed = 0f;
+        complete = false;
+        playing = true;
+        sequencePass = 0;
         Rewind();
     }
 
     void Rewind()
     {
-        if (Channel == TweenChannel.Sequence)
+        if (channel == TweenChannel.Sequence)
         {
-            var items = Items!;
+            var list = items!;
             // Later items first, so where two tweens share a target the earliest start value wins.
-            for (int i = items.Count - 1; i >= 0; i--)
+            for (int i = list.Count - 1; i >= 0; i--)
             {
-                var item = items[i];
+                var item = list[i];
                 item.Done = false;
-                items[i] = item;
-                if (item.Tween is { } child && child.Generation == item.Generation)
+                list[i] = item;
+                if (item.Tween is { } child && child.generation == item.Generation)
                 {
-                    child.Complete = false;
+                    child.complete = false;
                     child.Rewind();
                 }
             }
         }
-        else if (HasStartValue && !TargetGone)
+        else if (hasStartValue && !TargetGone)
             Apply(0f);
     }
 
     void RunSequence(int pass, float position)
     {
-        if (pass != Pass)
+        if (pass != sequencePass)
         {
             // A frame that crosses the end of a pass finishes that pass first.
-            int generation = Generation;
-            RunItems(Duration);
-            if (generation != Generation)
+            int before = generation;
+            RunItems(duration);
+            if (before != generation)
                 return;
-            var items = Items!;
-            for (int i = 0; i < items.Count; i++)
+            var list = items!;
+            for (int i = 0; i < list.Count; i++)
             {
-                var item = items[i];
+                var item = list[i];
                 item.Done = false;
-                items[i] = item;
+                list[i] = item;
                 if (item.Tween is { } child)
-                    child.Complete = false;
+                    child.complete = false;
             }
-            Pass = pass;
+            sequencePass = pass;
         }
         RunItems(position);
     }
@@ -289,76 +289,76 @@ internal sealed class TweenCore
     /// <summary>Everything due up to <paramref name="position"/>, in time order; stops if a callback ends the sequence.</summary>
     void RunItems(float position)
     {
-        var items = Items!;
-        int generation = Generation;
-        for (int i = 0; i < items.Count; i++)
+        var list = items!;
+        int before = generation;
+        for (int i = 0; i < list.Count; i++)
         {
-            var item = items[i];
+            var item = list[i];
             if (item.Time > position)
                 break;
             if (item.Done)
                 continue;
             if (item.Tween is { } child)
             {
-                if (child.Generation == item.Generation)
+                if (child.generation == item.Generation)
                     child.GoTo(position - item.Time);
-                if (child.Generation != item.Generation || child.Complete)
+                if (child.generation != item.Generation || child.complete)
                 {
                     item.Done = true;
-                    items[i] = item;
+                    list[i] = item;
                 }
             }
             else
             {
                 item.Done = true;
-                items[i] = item;
+                list[i] = item;
                 item.Callback!();
             }
-            if (generation != Generation)
+            if (before != generation)
                 return;
         }
     }
 
     internal void Insert(float time, TweenCore child)
     {
-        child.Parent = this;
-        if (child.Loops < 0)
-            child.Loops = 1;
-        AddItem(new SequenceItem { Time = time, Tween = child, Generation = child.Generation });
-        Duration = Math.Max(Duration, time + child.TotalLength);
+        child.parent = this;
+        if (child.loops < 0)
+            child.loops = 1;
+        AddItem(new SequenceItem { Time = time, Tween = child, Generation = child.generation });
+        duration = Math.Max(duration, time + child.TotalLength);
     }
 
     internal void InsertCallback(float time, Action callback)
     {
         AddItem(new SequenceItem { Time = time, Callback = callback });
-        Duration = Math.Max(Duration, time);
+        duration = Math.Max(duration, time);
     }
 
     void AddItem(SequenceItem item)
     {
-        var items = Items!;
+        var list = items!;
         // Kept in time order (stable for equal times), so a long frame runs them in order.
-        int at = items.Count;
-        while (at > 0 && items[at - 1].Time > item.Time)
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Time > item.Time)
             at--;
-        items.Insert(at, item);
+        list.Insert(at, item);
     }
 
     Vector4 ReadCurrent()
     {
-        switch (Channel)
+        switch (channel)
         {
-            case TweenChannel.Float: return new Vector4(Unsafe.As<Func<float>>(Getter!)(), 0, 0, 0);
-            case TweenChannel.FloatOnTarget: return new Vector4(Unsafe.As<Func<object, float>>(Getter!)(Target!), 0, 0, 0);
-            case TweenChannel.Color: return ToVector(Unsafe.As<Func<Color>>(Getter!)());
-            case TweenChannel.MaterialColor: return ToVector(((Material)Target!).color);
-            case TweenChannel.Position: return new Vector4(((Transform)Target!).Position, 0);
-            case TweenChannel.LocalPosition: return new Vector4(((Transform)Target!).LocalPosition, 0);
-            case TweenChannel.Scale: return new Vector4(((Transform)Target!).LocalScale, 0);
-            case TweenChannel.Rotation: return ToVector(((Transform)Target!).Rotation);
-            case TweenChannel.LocalRotation: return ToVector(((Transform)Target!).LocalRotation);
-            case TweenChannel.Alpha: return new Vector4(((CanvasGroup)Target!).Alpha, 0, 0, 0);
-            case TweenChannel.GraphicColor: return ToVector(((Graphic)Target!).Color);
+            case TweenChannel.Float: return new Vector4(Unsafe.As<Func<float>>(getter!)(), 0, 0, 0);
+            case TweenChannel.FloatOnTarget: return new Vector4(Unsafe.As<Func<object, float>>(getter!)(target!), 0, 0, 0);
+            case TweenChannel.Color: return ToVector(Unsafe.As<Func<Color>>(getter!)());
+            case TweenChannel.MaterialColor: return ToVector(((Material)target!).Color);
+            case TweenChannel.Position: return new Vector4(((Transform)target!).Position, 0);
+            case TweenChannel.LocalPosition: return new Vector4(((Transform)target!).LocalPosition, 0);
+            case TweenChannel.Scale: return new Vector4(((Transform)target!).LocalScale, 0);
+            case TweenChannel.Rotation: return ToVector(((Transform)target!).Rotation);
+            case TweenChannel.LocalRotation: return ToVector(((Transform)target!).LocalRotation);
+            case TweenChannel.Alpha: return new Vector4(((CanvasGroup)target!).Alpha, 0, 0, 0);
+            case TweenChannel.GraphicColor: return ToVector(((Graphic)target!).Color);
             default: return Vector4.Zero;
         }
     }
@@ -366,19 +366,19 @@ internal sealed class TweenCore
     void Apply(float e)
     {
         // a × (1 − e) + b × e lands on a and b exactly at 0 and 1, which a + (b − a) × e does not.
-        var value = From * (1f - e) + To * e;
-        switch (Channel)
+        var value = from * (1f - e) + to * e;
+        switch (channel)
         {
             case TweenChannel.Float or TweenChannel.FloatOnTarget: SetFloat(value.X); break;
-            case TweenChannel.Color: Unsafe.As<Action<Color>>(Setter!)(ToColor(value)); break;
-            case TweenChannel.MaterialColor: ((Material)Target!).color = ToColor(value); break;
-            case TweenChannel.Position: ((Transform)Target!).Position = ToVector3(value); break;
-            case TweenChannel.LocalPosition: ((Transform)Target!).LocalPosition = ToVector3(value); break;
-            case TweenChannel.Scale: ((Transform)Target!).LocalScale = ToVector3(value); break;
-            case TweenChannel.Rotation: ((Transform)Target!).Rotation = Turn(e); break;
-            case TweenChannel.LocalRotation: ((Transform)Target!).LocalRotation = Turn(e); break;
-            case TweenChannel.Alpha: ((CanvasGroup)Target!).Alpha = value.X; break;
-            case TweenChannel.GraphicColor: ((Graphic)Target!).Color = ToColor(value); break;
+            case TweenChannel.Color: Unsafe.As<Action<Color>>(setter!)(ToColor(value)); break;
+            case TweenChannel.MaterialColor: ((Material)target!).Color = ToColor(value); break;
+            case TweenChannel.Position: ((Transform)target!).Position = ToVector3(value); break;
+            case TweenChannel.LocalPosition: ((Transform)target!).LocalPosition = ToVector3(value); break;
+            case TweenChannel.Scale: ((Transform)target!).LocalScale = ToVector3(value); break;
+            case TweenChannel.Rotation: ((Transform)target!).Rotation = Turn(e); break;
+            case TweenChannel.LocalRotation: ((Transform)target!).LocalRotation = Turn(e); break;
+            case TweenChannel.Alpha: ((CanvasGroup)target!).Alpha = value.X; break;
+            case TweenChannel.GraphicColor: ((Graphic)target!).Color = ToColor(value); break;
         }
     }
 
@@ -386,17 +386,17 @@ internal sealed class TweenCore
     // and a reference is passed the same way whatever its static type.
     void SetFloat(float value)
     {
-        if (Channel == TweenChannel.Float)
-            Unsafe.As<Action<float>>(Setter!)(value);
+        if (channel == TweenChannel.Float)
+            Unsafe.As<Action<float>>(setter!)(value);
         else
-            Unsafe.As<Action<object, float>>(Setter!)(Target!, value);
+            Unsafe.As<Action<object, float>>(setter!)(target!, value);
     }
 
     Quaternion Turn(float e)
     {
-        var from = new Quaternion(From.X, From.Y, From.Z, From.W);
-        var to = new Quaternion(To.X, To.Y, To.Z, To.W);
-        return e == 0f ? from : e == 1f ? to : Quaternion.Slerp(from, to, e);
+        var start = new Quaternion(from.X, from.Y, from.Z, from.W);
+        var end = new Quaternion(to.X, to.Y, to.Z, to.W);
+        return e == 0f ? start : e == 1f ? end : Quaternion.Slerp(start, end, e);
     }
 
     internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);

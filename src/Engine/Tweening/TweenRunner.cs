@@ -37,7 +37,7 @@ public sealed class TweenRunner : IFrameSystem
         for (int i = 0; i < count; i++)
         {
             var core = active[i];
-            if (core.State != TweenState.Active || core.Parent is not null)
+            if (core.state != TweenState.Active || core.parent is not null)
                 continue;
             if (complete)
                 core.CompleteNow();
@@ -50,7 +50,7 @@ public sealed class TweenRunner : IFrameSystem
         var core = pool.Count > 0 ? pool.Pop() : new TweenCore();
         core.Begin(channel, duration);
         if (channel == TweenChannel.Sequence)
-            core.Items = itemLists.Count > 0 ? itemLists.Pop() : new List<SequenceItem>();
+            core.items = itemLists.Count > 0 ? itemLists.Pop() : new List<SequenceItem>();
         if (count == active.Length)
             Array.Resize(ref active, count * 2);
         active[count++] = core;
@@ -65,14 +65,19 @@ public sealed class TweenRunner : IFrameSystem
         for (int i = 0; i < end; i++)
         {
             var core = active[i];
-            if (core.State == TweenState.Active && core.Parent is null && core.Playing)
+            if (core.state == TweenState.Active && core.parent is null && core.playing)
                 Advance(core, gameDelta, realDelta);
-            if (core.Parent is not null || core.State == TweenState.Pooled)
+            if (core.parent is not null || core.state == TweenState.Pooled)
                 continue; // a sequence plays it now, or it went back to the pool with its sequence
-            if (core.State == TweenState.Dead)
+            if (core.state == TweenState.Dead)
                 Release(core);
             else
-                active[kept++] = core;
+            {
+                // Storing a reference costs a write barrier: only move what has to move.
+                if (kept != i)
+                    active[kept] = core;
+                kept++;
+            }
         }
         for (int i = end; i < count; i++)
             active[kept++] = active[i];
@@ -96,14 +101,14 @@ public sealed class TweenRunner : IFrameSystem
 
     void Release(TweenCore core)
     {
-        if (core.Items is { } items)
+        if (core.items is { } items)
             foreach (var item in items)
-                if (item.Tween is { State: not TweenState.Pooled } child)
+                if (item.Tween is { state: not TweenState.Pooled } child)
                 {
                     child.Kill();
                     Release(child);
                 }
-        if (core.Items is { } list)
+        if (core.items is { } list)
         {
             list.Clear();
             itemLists.Push(list);
