@@ -17,7 +17,7 @@ public sealed class FracturableGeometry : Behaviour
     // The cutting stops for the frame once it has taken this long; a cell or the pieces' objects may add a little.
     static readonly TimeSpan frameBudget = TimeSpan.FromMilliseconds(0.75);
 
-    [Authored] int pieceCount = 12;
+    [Authored, AuthoredRange(1, 1000)] int pieceCount = 12;
     [Authored] int seed = 1;
 
     public int PieceCount { get => pieceCount; set => pieceCount = value; }
