@@ -19,7 +19,7 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         Runtime = new Runtime(options.Seed) { InputSource = new RaylibInput() };
         Textures = new GpuTextures();
-        Fonts = new FontLibrary();
+        Fonts = new FontLibrary(() => Runtime.Clock.FrameCount);
         Renderer = new RaylibRenderer(Textures);
         Runtime.Renderer = Renderer;
         Sound = SoundCues.Open();
