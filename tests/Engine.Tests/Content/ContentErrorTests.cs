@@ -137,6 +137,10 @@ public sealed class ContentErrorTests : IDisposable
     [InlineData("""{"kind": "settings", "layers": {"8": "A", "9": "A"}}""", "$.layers['9']")]
     [InlineData("""{"kind": "settings", "tags": ["Player", 3]}""", "$.tags[1]")]
     [InlineData("""{"kind": "settings", "sorting": []}""", "$.sorting")]
+    [InlineData("""{"kind": "settings", "collisionMatrix": [["Default", "Default"]]}""", "$.collisionMatrix")]
+    [InlineData("""{"kind": "settings", "collisionMatrix": {"collide": []}}""", "$.collisionMatrix.collide")]
+    [InlineData("""{"kind": "settings", "collisionMatrix": {"ignore": [["Default"]]}}""", "$.collisionMatrix.ignore[0]")]
+    [InlineData("""{"kind": "settings", "layers": {"8": "Player"}, "collisionMatrix": {"ignore": [["Player", "Lava"]]}}""", "$.collisionMatrix.ignore[0][1]")]
     public void A_bad_settings_file_stops_the_host_with_its_path(string text, string jsonPath)
     {
         Write("project", text);
