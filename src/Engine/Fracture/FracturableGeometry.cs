@@ -19,7 +19,7 @@ public sealed class FracturableGeometry : Behaviour
     // The work stops for the frame once it has taken this long; the cell or piece under way adds a little.
     static readonly TimeSpan frameBudget = TimeSpan.FromMilliseconds(0.5);
 
-    [Authored] int pieceCount = 12;
+    [Authored, AuthoredRange(1, 1000)] int pieceCount = 12;
     [Authored] int seed = 1;
     [Authored] float density = 1f;
 
