@@ -44,7 +44,6 @@ public static class DesktopGame
         });
         var runtime = host.Runtime;
         setup.Apply(runtime, content);
-        host.Exiting += () => SavePreferences(runtime);
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
 
         try
@@ -65,24 +64,12 @@ public static class DesktopGame
         var stats = options.Stats ? new FrameStats(host) : null;
         host.Run(options.Frames, options.ScreenshotPath);
         stats?.Print();
-        if (options.ScreenshotPath is not null && !host.Renderer.Captured)
-        {
-            Console.Error.WriteLine($"frostsmash: the screenshot could not be saved to {options.ScreenshotPath}");
-            return 1;
-        }
-        return 0;
-    }
-
-    static void SavePreferences(Runtime runtime)
-    {
-        try
-        {
-            runtime.Preferences.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"frostsmash: your progress could not be saved: {e.Message}");
-        }
+        bool captured = host.Renderer.Captured;
+        var preferences = runtime.Preferences;
+        host.Dispose(); // saves the preferences; a failure is logged once, by the store
+        // Each failure was reported where it happened; the exit code says that something was lost.
+        bool lost = preferences.HasUnsavedChanges || (options.ScreenshotPath is not null && !captured);
+        return lost ? 1 : 0;
     }
 
     /// <summary>Frames per second, drawing time and draw calls, averaged after a warm-up.</summary>

@@ -1,0 +1,240 @@
+using System.Numerics;
+
+namespace Frostsmash.Engine.Navigation;
+
+/// <summary>
+/// A walker on the navigation mesh. Give it a <see cref="Destination"/> (every frame if need be: while
+/// the destination stays in the same triangle the path is kept and only its end moves) and, once a
+/// frame, it follows the shortest path there, keeps apart from other agents, brakes to stop
+/// <see cref="StoppingDistance"/> short of the end, and, when <see cref="UpdatePosition"/> and
+/// <see cref="UpdateRotation"/> are on, moves and turns its object. With position updates off it
+/// reads its object's position each frame instead, so something else (a <see cref="CharacterLocomotion"/>)
+/// can walk the body along <see cref="DesiredVelocity"/>. Without a mesh it stands still.
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    /// <summary>Within this distance of a corner of its path the agent heads for the next one.</summary>
+    const float CornerReach = 0.2f;
+    /// <summary>How far the destination may move before an agent that has arrived sets off again.</summary>
+    const float ArrivalSlack = 0.25f;
+    /// <summary>Blocked by arrived neighbours, an agent left with less than this share of its speed stops.</summary>
+    const float SettleSpeed = 0.3f;
+
+    [Authored] float speed = 3.5f;
+    [Authored] float angularSpeed = 120f;
+    [Authored] float acceleration = 8f;
+    [Authored] float stoppingDistance;
+    [Authored] float radius = 0.5f;
+    [Authored] bool updatePosition = true;
+    [Authored] bool updateRotation = true;
+
+    readonly NavMeshPath path = new();
+    NavMesh? mesh;
+    int triangle = -1, goalTriangle = -1, nextCorner;
+    bool hasDestination, needsPlan;
+    Vector3 destination, preferred, arrivedAt;
+    internal double x, z;
+
+    public float Speed { get => speed; set => speed = Math.Max(0, value); }
+    /// <summary>Degrees per second the agent turns its object at most.</summary>
+    public float AngularSpeed { get => angularSpeed; set => angularSpeed = Math.Max(0, value); }
+    public float Acceleration { get => acceleration; set => acceleration = Math.Max(0, value); }
+    public float StoppingDistance { get => stoppingDistance; set => stoppingDistance = Math.Max(0, value); }
+    public float Radius { get => radius; set => radius = Math.Max(0, value); }
+    public bool UpdatePosition { get => updatePosition; set => updatePosition = value; }
+    public bool UpdateRotation { get => updateRotation; set => updateRotation = value; }
+
+    /// <summary>Where the agent is going; setting it is <see cref="SetDestination"/>.</summary>
+    public Vector3 Destination
+    {
+        get => destination;
+        set => SetDestination(value);
+    }
+
+    /// <summary>The velocity the agent wants this frame: along its path, braking at the end, pushed off its neighbours.</summary>
+    public Vector3 DesiredVelocity { get; private set; }
+
+    /// <summary>The velocity the agent moved at in the last update.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    public bool HasPath => hasDestination && path.Count > 0;
+
+    /// <summary>The current path's corners, from where it was planned to the destination.</summary>
+    public NavMeshPath Path => path;
+
+    /// <summary>Along the path from the agent to the end of it; 0 without a path.</summary>
+    public float RemainingDistance { get; private set; }
+
+    public void SetDestination(Vector3 target)
+    {
+        if (!hasDestination)
+            needsPlan = true;
+        hasDestination = true;
+        destination = target;
+    }
+
+    /// <summary>Forgets the destination: the agent brakes and stands.</summary>
+    public void ResetPath()
+    {
+        hasDestination = false;
+        path.Clear();
+        RemainingDistance = 0;
+    }
+
+    protected override void OnEnabled() => NavigationSystem.Of(Runtime).Add(this);
+
+    protected override void OnDisabled()
+    {
+        NavigationSystem.Of(Runtime).Remove(this);
+        StandStill();
+    }
+
+    internal void StandStill()
+    {
+        DesiredVelocity = Velocity = Vector3.Zero;
+        preferred = Vector3.Zero;
+    }
+
+    internal Vector3 Preferred => preferred;
+
+    /// <summary>At the end of its path (or stopped there by the crowd) this frame.</summary>
+    internal bool Arrived { get; private set; }
+
+    /// <summary>
+    /// An agent pressing against one that has already arrived where it is going gives up the part
+    /// of its velocity towards it and slides round it instead; <see cref="SettleIfBlocked"/> then
+    /// stops it when little is left, so a crowd settles round its destination rather than piling onto it.
+    /// </summary>
+    internal bool SlideAround(NavMeshAgent other, Vector3 towardsOther)
+    {
+        if (Arrived || !other.Arrived || !hasDestination || !other.hasDestination)
+            return false;
+        float dx = destination.X - other.destination.X, dz = destination.Z - other.destination.Z;
+        if (dx * dx + dz * dz > ArrivalSlack * ArrivalSlack)
+            return false;
+        float into = Vector3.Dot(preferred, towardsOther);
+        if (into > 0)
+            preferred -= towardsOther * into;
+        return true;
+    }
+
+    internal void SettleIfBlocked()
+    {
+        if (preferred.LengthSquared() > SettleSpeed * SettleSpeed * speed * speed)
+            return;
+        Arrived = true;
+        arrivedAt = destination;
+        preferred = Vector3.Zero;
+    }
+
+    /// <summary>Finds itself on the mesh, plans when it must, and works out the velocity its path asks for.</summary>
+    internal void Steer(NavMesh current)
+    {
+        if (mesh != current)
+        {
+            // A new mesh: the old triangles mean nothing any more.
+            mesh = current;
+            triangle = goalTriangle = -1;
+            needsPlan = true;
+        }
+        var position = Transform.Position;
+        triangle = current.Locate(position.X, position.Z, triangle, out x, out z);
+        preferred = Vector3.Zero;
+        // Once there, an agent stays put until its destination moves on.
+        bool stay = Arrived && hasDestination && Vector2.DistanceSquared(new(destination.X, destination.Z), new(arrivedAt.X, arrivedAt.Z)) < ArrivalSlack * ArrivalSlack;
+        Arrived = false;
+        if (!hasDestination)
+            return;
+
+        int goal = current.Locate(destination.X, destination.Z, goalTriangle, out double gx, out double gz);
+        if (needsPlan || goal != goalTriangle)
+        {
+            current.CalculatePath(triangle, x, z, goal, gx, gz, path);
+            goalTriangle = goal;
+            nextCorner = 1;
+            needsPlan = false;
+        }
+        else if (path.Count > 0)
+            path.SetLast(new Vector3((float)gx, current.Height, (float)gz));
+        if (path.Count == 0)
+        {
+            RemainingDistance = 0;
+            return; // nowhere to go from here
+        }
+
+        // Near a corner, go on to the next one once it is in sight (pushed past a corner by the crowd,
+        // an agent would otherwise walk into the wall beside it).
+        while (nextCorner < path.Count - 1 && Flat(path[nextCorner]) < CornerReach
+            && current.Walk(triangle, x, z, path[nextCorner + 1].X, path[nextCorner + 1].Z))
+            nextCorner++;
+        var toCorner = new Vector3(path[nextCorner].X - (float)x, 0, path[nextCorner].Z - (float)z);
+        float remaining = toCorner.Length();
+        for (int i = nextCorner + 1; i < path.Count; i++)
+            remaining += Vector3.Distance(path[i - 1], path[i]);
+        RemainingDistance = remaining;
+
+        float left = remaining - stoppingDistance;
+        if (stay || left <= 0.01f || toCorner.LengthSquared() < 1e-8f)
+        {
+            Arrived = true;
+            if (!stay)
+                arrivedAt = destination;
+            return;
+        }
+        // As fast as allowed, but never faster than braking at full deceleration still stops in time.
+        float wanted = MathF.Min(speed, MathF.Sqrt(2 * acceleration * left));
+        preferred = toCorner / MathF.Sqrt(toCorner.LengthSquared()) * wanted;
+    }
+
+    float Flat(Vector3 point)
+    {
+        double dx = point.X - x, dz = point.Z - z;
+        return (float)Math.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>Takes the velocity the crowd left it, accelerates towards it and moves along the mesh.</summary>
+    internal void Move(NavMesh current, float dt, Vector3 desired)
+    {
+        if (desired.LengthSquared() > speed * speed)
+            desired = Vector3.Normalize(desired) * speed;
+        DesiredVelocity = desired;
+
+        var change = desired - Velocity;
+        float maxChange = acceleration * dt;
+        var velocity = change.LengthSquared() > maxChange * maxChange ? Velocity + Vector3.Normalize(change) * maxChange : desired;
+
+        double nx = x + velocity.X * dt, nz = z + velocity.Z * dt;
+        triangle = current.Locate(nx, nz, triangle, out nx, out nz);
+        // What it really moved at: sliding along a wall loses the part into it.
+        Velocity = new Vector3((float)((nx - x) / dt), 0, (float)((nz - z) / dt));
+        x = nx;
+        z = nz;
+
+        if (updatePosition)
+            Transform.Position = new Vector3((float)x, current.Height, (float)z);
+        if (updateRotation && Velocity.LengthSquared() > 0.01f)
+            Transform.Rotation = TurnTowards(Transform.Rotation, Velocity, angularSpeed * dt);
+    }
+
+    /// <summary>Turns about the vertical axis towards a direction, by at most <paramref name="maxDegrees"/>.</summary>
+    internal static Quaternion TurnTowards(Quaternion rotation, Vector3 direction, float maxDegrees)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        float current = MathF.Atan2(forward.X, forward.Z), target = MathF.Atan2(direction.X, direction.Z);
+        float delta = Remainder(target - current);
+        float step = maxDegrees * MathF.PI / 180f;
+        float yaw = current + Math.Clamp(delta, -step, step);
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
+    /// <summary>An angle brought into (−π, π].</summary>
+    internal static float Remainder(float angle)
+    {
+        angle %= 2 * MathF.PI;
+        if (angle > MathF.PI)
+            angle -= 2 * MathF.PI;
+        else if (angle <= -MathF.PI)
+            angle += 2 * MathF.PI;
+        return angle;
+    }
+}

@@ -1,0 +1,56 @@
+namespace Frostsmash.Engine.Navigation;
+
+/// <summary>
+/// The navigation of one running engine: the mesh agents walk on (set by the surface that built it
+/// last) and the enabled agents, moved together once a frame at <see cref="FrameStage.Navigation"/>:
+/// each follows its path, then the crowd is spread apart, then each moves. Made on first use.
+/// </summary>
+public sealed class NavigationSystem : IFrameSystem
+{
+    readonly List<NavMeshAgent> agents = new();
+    readonly Crowd crowd = new();
+
+    NavigationSystem() { }
+
+    public static NavigationSystem Of(Runtime runtime)
+    {
+        var system = runtime.GetSystem<NavigationSystem>();
+        if (system is null)
+        {
+            system = new NavigationSystem();
+            runtime.AddSystem(system);
+        }
+        return system;
+    }
+
+    public FrameStage Stage => FrameStage.Navigation;
+
+    /// <summary>The mesh agents walk on; none before the first build (agents then stand still).</summary>
+    public NavMesh? Mesh { get; set; }
+
+    public IReadOnlyList<NavMeshAgent> Agents => agents;
+
+    internal void Add(NavMeshAgent agent) => agents.Add(agent);
+
+    internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
+
+    public void Run(Runtime runtime) => Step(runtime.Clock.DeltaTime);
+
+    internal void Step(float dt)
+    {
+        var mesh = Mesh;
+        if (mesh is null || mesh.TriangleCount == 0)
+        {
+            foreach (var agent in agents)
+                agent.StandStill();
+            return;
+        }
+        if (dt <= 0)
+            return;
+        foreach (var agent in agents)
+            agent.Steer(mesh);
+        crowd.Separate(agents, mesh);
+        for (int i = 0; i < agents.Count; i++)
+            agents[i].Move(mesh, dt, agents[i].Preferred + crowd.PushOf(i));
+    }
+}
