@@ -19,7 +19,16 @@ public static class DesktopGame
     public static int Run(DesktopOptions options)
     {
         var setup = GameWiring.Setup with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath) };
-        var content = setup.OpenContent();
+        ContentDatabase? content;
+        try
+        {
+            content = setup.OpenContent();
+        }
+        catch (ContentException e) // the project's settings file itself
+        {
+            Console.Error.WriteLine($"frostsmash: {e.Message}");
+            return 1;
+        }
         if (content is null)
         {
             Console.Error.WriteLine("frostsmash: the content folder (content/project.json) was not found beside the program or above it");
@@ -45,7 +54,6 @@ public static class DesktopGame
         });
         var runtime = host.Runtime;
         setup.Apply(runtime, content);
-        host.Exiting += () => SavePreferences(runtime);
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
         host.AddOverlay(new NavigationOverlay());
 
@@ -67,24 +75,12 @@ public static class DesktopGame
         var stats = options.Stats ? new FrameStats(host) : null;
         host.Run(options.Frames, options.ScreenshotPath);
         stats?.Print();
-        if (options.ScreenshotPath is not null && !host.Renderer.Captured)
-        {
-            Console.Error.WriteLine($"frostsmash: the screenshot could not be saved to {options.ScreenshotPath}");
-            return 1;
-        }
-        return 0;
-    }
-
-    static void SavePreferences(Runtime runtime)
-    {
-        try
-        {
-            runtime.Preferences.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"frostsmash: your progress could not be saved: {e.Message}");
-        }
+        bool captured = host.Renderer.Captured;
+        var preferences = runtime.Preferences;
+        host.Dispose(); // saves the preferences; a failure is logged once, by the store
+        // Each failure was reported where it happened; the exit code says that something was lost.
+        bool lost = preferences.HasUnsavedChanges || (options.ScreenshotPath is not null && !captured);
+        return lost ? 1 : 0;
     }
 
     /// <summary>Frames per second, drawing time and draw calls, averaged after a warm-up.</summary>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Frostsmash.Engine.Content;
+using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Desktop;
 
@@ -22,8 +24,8 @@ public sealed record DesktopOptions
         Usage: frostsmash [options]
           --scene NAME        scene to play (default: the game scene, or the sandbox until it exists)
           --ui NAME           show the UI prefab content/ui/NAME.json on its own, for looking at a screen
-          --width W           window width in pixels (default 540)
-          --height H          window height in pixels (default 960)
+          --width W           window width in pixels, 64 to 8192 (default 540)
+          --height H          window height in pixels, 64 to 8192 (default 960)
           --fullscreen        start in full screen
           --seed N            seed of the game's randomness
           --prefs PATH        preference file to use instead of the one in the user's config folder
@@ -54,17 +56,32 @@ public sealed record DesktopOptions
                     throw new FormatException($"{arg} needs a whole number from {min} to {max}, not '{text}'");
                 return n;
             }
+            string FilePath()
+            {
+                var path = Value();
+                if (string.IsNullOrWhiteSpace(path))
+                    throw new FormatException($"{arg} needs a file path, not an empty text");
+                return path;
+            }
+            // A name inside a content folder; one that would leave it is refused, saying why.
+            string ContentName(string folder)
+            {
+                var name = Value();
+                if (ContentPaths.Problem(name) is { } problem)
+                    throw new FormatException($"{arg} '{name}' names no file inside content/{folder}: {problem}");
+                return name;
+            }
             o = arg switch
             {
-                "--scene" => o with { Scene = Value() },
-                "--ui" => o with { UiPrefab = Value() },
-                "--width" => o with { Width = Number(64, 16384) },
-                "--height" => o with { Height = Number(64, 16384) },
+                "--scene" => o with { Scene = ContentName("scenes") },
+                "--ui" => o with { UiPrefab = ContentName("ui") },
+                "--width" => o with { Width = Number(64, RenderTexture.MaxSize) },
+                "--height" => o with { Height = Number(64, RenderTexture.MaxSize) },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--seed" => o with { Seed = Number(int.MinValue, int.MaxValue) },
-                "--prefs" => o with { PrefsPath = Value() },
+                "--prefs" => o with { PrefsPath = FilePath() },
                 "--frames" => o with { Frames = Number(1, int.MaxValue) },
-                "--screenshot" => o with { ScreenshotPath = Value() },
+                "--screenshot" => o with { ScreenshotPath = FilePath() },
                 "--uncapped" => o with { Uncapped = true },
                 "--stats" => o with { Stats = true },
                 "--help" or "-h" => o with { Help = true },

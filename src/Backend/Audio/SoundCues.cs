@@ -27,7 +27,11 @@ public sealed class SoundCues : IHapticsDevice, IDisposable
 
     public static SoundCues Open()
     {
+        AlsaDiagnostics.Silence();
+        // The sound library's own warning would say again what the line below says.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready)
             Log.Info("No audio device: haptic cues are silent.");

@@ -19,7 +19,7 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         Runtime = new Runtime(options.Seed) { InputSource = new RaylibInput() };
         Textures = new GpuTextures();
-        Fonts = new FontLibrary();
+        Fonts = new FontLibrary(() => Runtime.Clock.FrameCount);
         Renderer = new RaylibRenderer(Textures);
         Runtime.Renderer = Renderer;
         Sound = SoundCues.Open();
@@ -68,6 +68,7 @@ public sealed class DesktopHost : IDisposable
         int appliedRate = -1;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        bool captureTried = false;
         while (!Raylib.WindowShouldClose())
         {
             int rate = options.Uncapped ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
@@ -78,7 +79,10 @@ public sealed class DesktopHost : IDisposable
             }
             bool lastFrame = maxFrames > 0 && Frames + 1 >= maxFrames;
             if (lastFrame && screenshotPath is not null)
+            {
                 Renderer.CaptureNextFrame(screenshotPath);
+                captureTried = true;
+            }
             double now = clock.Elapsed.TotalSeconds;
             Runtime.RunFrame(Frames == 0 ? 1.0 / Math.Max(1, rate == 0 ? 60 : rate) : now - last);
             last = now;
@@ -86,7 +90,7 @@ public sealed class DesktopHost : IDisposable
             if (lastFrame)
                 break;
         }
-        if (screenshotPath is not null && !Renderer.Captured)
+        if (screenshotPath is not null && !captureTried)
         {
             // Closed by the player before the last frame: draw one more to have something to save.
             Renderer.CaptureNextFrame(screenshotPath);

@@ -22,8 +22,10 @@ public static partial class DisplayCheck
             var handle = XOpenDisplay(null);
             if (handle == IntPtr.Zero)
                 return $"cannot connect to the display \"{display}\"";
+            // Without GLX the window library cannot make an OpenGL context, and raylib then crashes.
+            bool hasGlx = XQueryExtension(handle, "GLX", out _, out _, out _) != 0;
             XCloseDisplay(handle);
-            return null;
+            return hasGlx ? null : $"the display \"{display}\" has no GLX extension, which an OpenGL window needs";
         }
         catch (DllNotFoundException)
         {
@@ -36,4 +38,7 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Frostsmash.Engine.Content;
 
 /// <summary>
-/// Reads content/project.json: <c>{"kind": "settings", "layers": {"8": "Player"}, "tags": ["Player"]}</c>.
-/// Layer 0 is "Default" unless the file names it otherwise.
+/// Reads content/project.json: <c>{"kind": "settings", "layers": {"8": "Player"}, "tags": ["Player"],
+/// "collisionMatrix": {"ignore": [["Player", "IceBall"]]}}</c>. Layer 0 is "Default" unless the file
+/// names it otherwise; without a matrix every layer collides with every layer.
 /// </summary>
 static class ProjectSettingsFile
 {
@@ -15,8 +16,8 @@ static class ProjectSettingsFile
         using var document = database.Open("project", "settings");
         var root = document.RootElement;
         foreach (var property in root.EnumerateObject())
-            if (property.Name is not ("kind" or "layers" or "tags"))
-                throw new ContentException(File, ContentReader.Member("$", property.Name), $"unknown key \"{property.Name}\" in the settings; expected one of kind, layers, tags");
+            if (property.Name is not ("kind" or "layers" or "tags" or "collisionMatrix"))
+                throw new ContentException(File, ContentReader.Member("$", property.Name), $"unknown key \"{property.Name}\" in the settings; expected one of kind, layers, tags, collisionMatrix");
 
         var layers = new Dictionary<int, string> { [0] = "Default" };
         if (root.TryGetProperty("layers", out var layersElement))
@@ -51,6 +52,41 @@ static class ProjectSettingsFile
                 i++;
             }
         }
-        return new ProjectSettings(layers, tags);
+        return new ProjectSettings(layers, tags, ReadIgnoredCollisions(root, layers));
+    }
+
+    /// <summary><c>"collisionMatrix": {"ignore": [["A", "B"], ...]}</c>: the pairs of layer names that pass through each other.</summary>
+    static List<(int, int)> ReadIgnoredCollisions(JsonElement root, Dictionary<int, string> layers)
+    {
+        var pairs = new List<(int, int)>();
+        if (!root.TryGetProperty("collisionMatrix", out var matrix))
+            return pairs;
+        if (matrix.ValueKind != JsonValueKind.Object)
+            throw new ContentException(File, "$.collisionMatrix", $"expected an object such as {{\"ignore\": [[\"Player\", \"IceBall\"]]}}, found {ContentReader.Describe(matrix)}");
+        foreach (var property in matrix.EnumerateObject())
+            if (property.Name != "ignore")
+                throw new ContentException(File, ContentReader.Member("$.collisionMatrix", property.Name), $"unknown key \"{property.Name}\" in the collision matrix; expected ignore");
+        if (!matrix.TryGetProperty("ignore", out var ignore))
+            return pairs;
+        if (ignore.ValueKind != JsonValueKind.Array)
+            throw new ContentException(File, "$.collisionMatrix.ignore", $"expected an array of layer-name pairs, found {ContentReader.Describe(ignore)}");
+        int i = 0;
+        foreach (var pair in ignore.EnumerateArray())
+        {
+            var path = $"$.collisionMatrix.ignore[{i++}]";
+            if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
+                throw new ContentException(File, path, $"expected a pair of layer names such as [\"Player\", \"IceBall\"], found {ContentReader.Describe(pair)}");
+            pairs.Add((Layer(pair[0], path + "[0]"), Layer(pair[1], path + "[1]")));
+        }
+        return pairs;
+
+        int Layer(JsonElement name, string path)
+        {
+            if (name.ValueKind == JsonValueKind.String)
+                foreach (var (index, layerName) in layers)
+                    if (layerName == name.GetString())
+                        return index;
+            throw new ContentException(File, path, $"expected the name of a layer given under \"layers\", found {ContentReader.Describe(name)}");
+        }
     }
 }

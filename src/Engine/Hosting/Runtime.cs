@@ -156,6 +156,7 @@ public sealed partial class Runtime : IDisposable
             return;
         disposed = true;
         Scene.Clear();
+        DisposePhysics();
         DisposePreferences();
         Faults.Flush(all: true);
         if (current == this)

@@ -33,7 +33,7 @@ internal static class PreferenceFile
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 throw Bad("$", "an object");
-            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out int version) || version != Format)
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version != Format)
                 throw Bad("$.format", $"the number {Format}");
             if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
                 throw Bad("$.entries", "an object");
@@ -43,6 +43,10 @@ internal static class PreferenceFile
         catch (JsonException e)
         {
             throw new InvalidDataException($"not valid JSON: {e.Message}", e);
+        }
+        catch (InvalidOperationException e) // a text the reader cannot turn into a string, such as a lone "\uD800"
+        {
+            throw new InvalidDataException($"unreadable text: {e.Message}", e);
         }
         return entries;
     }
@@ -96,12 +100,41 @@ internal static class PreferenceFile
                 stream.Write(Serialize(entries));
                 stream.Flush(flushToDisk: true);
             }
+            if (!FileKind.IsMissing(path) && !FileKind.IsRegularFile(path))
+                throw new IOException($"'{path}' is not a plain file, so it is not replaced");
             File.Move(temporary, path, overwrite: true);
         }
         catch
         {
             TryDelete(temporary);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Why <see cref="Write"/> could not replace the file at <paramref name="path"/>, or nothing when
+    /// it can. Nothing is left behind: a file is created and removed again in the nearest folder that
+    /// exists (the missing ones below it are made by the first write).
+    /// </summary>
+    public static string? WhyNotWritable(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        while (!string.IsNullOrEmpty(folder) && !Path.Exists(folder))
+            folder = Path.GetDirectoryName(folder);
+        if (string.IsNullOrEmpty(folder))
+            return "no folder above it exists";
+        if (!Directory.Exists(folder))
+            return $"'{folder}' is a file, not a folder";
+        var probe = Path.Combine(folder, $"{Path.GetFileName(path)}.tmp-{Environment.ProcessId}");
+        try
+        {
+            new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None).Dispose();
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder '{folder}' cannot be written ({e.Message})";
         }
     }
 

@@ -17,10 +17,15 @@ public sealed class PreferenceStore : IDisposable
     bool failureReported;
     bool disposed;
 
-    PreferenceStore(string? filePath, Dictionary<string, PreferenceEntry> entries)
+    // Why this session's changes cannot reach the file, already reported once; nothing when they can.
+    readonly string? unwritable;
+
+    PreferenceStore(string? filePath, Dictionary<string, PreferenceEntry> entries, string? unwritable = null)
     {
         FilePath = filePath;
         this.entries = entries;
+        this.unwritable = unwritable;
+        failureReported = unwritable is not null;
     }
 
     /// <summary>A store that never touches the disk: what tests and the headless host use by default.</summary>
@@ -29,23 +34,38 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>
     /// The store kept in <paramref name="path"/>. A missing file is an empty store. A file that cannot
     /// be read or understood is moved aside (to <c>NAME.corrupt-TIMESTAMP</c>), reported once, and
-    /// the store starts empty; if even that fails, nothing is written over it during this run.
+    /// the store starts empty. A path that is not a plain file (a folder, a device, a link) or whose
+    /// folder cannot be written is reported once, here, and nothing is ever written there: the
+    /// session's changes stay in memory and <see cref="HasUnsavedChanges"/> says they were not saved.
     /// </summary>
     public static PreferenceStore Open(string path)
     {
         path = Path.GetFullPath(path);
+        var empty = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+        if (!FileKind.IsMissing(path) && !FileKind.IsRegularFile(path))
+            return Unwritable(path, empty, Directory.Exists(path) ? "it is a folder, not a file" : "it is not a plain file");
+        Dictionary<string, PreferenceEntry> entries;
         try
         {
-            return new PreferenceStore(path, PreferenceFile.Read(path));
+            entries = PreferenceFile.Read(path);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             return Recover(path, e.Message);
         }
+        return PreferenceFile.WhyNotWritable(path) is { } reason
+            ? Unwritable(path, entries, reason)
+            : new PreferenceStore(path, entries);
     }
 
     /// <summary>The store at <see cref="PreferenceLocation.Resolve"/>(<paramref name="explicitPath"/>).</summary>
     public static PreferenceStore OpenDefault(string? explicitPath = null) => Open(PreferenceLocation.Resolve(explicitPath));
+
+    static PreferenceStore Unwritable(string path, Dictionary<string, PreferenceEntry> entries, string reason)
+    {
+        Log.Error($"Preferences cannot be kept in '{path}': {reason}. The game runs with {(entries.Count == 0 ? "fresh preferences" : "the preferences read from it")}, and changes made now are not saved.");
+        return new PreferenceStore(path, entries, reason);
+    }
 
     static PreferenceStore Recover(string path, string reason)
     {
@@ -55,20 +75,21 @@ public sealed class PreferenceStore : IDisposable
             var aside = FreeAsideName(path);
             File.Move(path, aside);
             Log.Warning($"Preferences in '{path}' could not be read ({reason}). The file was kept as '{aside}' and the game starts with fresh preferences.");
-            return new PreferenceStore(path, empty);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences in '{path}' could not be read ({reason}) nor moved aside ({e.Message}). The game starts with fresh preferences and leaves that file alone: changes made now are not saved.");
-            return new PreferenceStore(null, empty);
+            return Unwritable(path, empty, $"it could not be read ({reason}) nor moved aside ({e.Message}), so it is left alone");
         }
+        return PreferenceFile.WhyNotWritable(path) is { } unwritable
+            ? Unwritable(path, empty, unwritable)
+            : new PreferenceStore(path, empty);
     }
 
     static string FreeAsideName(string path)
     {
         var stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         var name = stem;
-        for (int i = 2; File.Exists(name) || Directory.Exists(name); i++)
+        for (int i = 2; Path.Exists(name); i++)
             name = $"{stem}-{i}";
         return name;
     }
@@ -122,6 +143,8 @@ public sealed class PreferenceStore : IDisposable
     {
         if (!dirty)
             return;
+        if (unwritable is not null)
+            throw new IOException($"Preferences cannot be saved to '{FilePath}': {unwritable}.");
         if (FilePath is not null)
             PreferenceFile.Write(FilePath, entries);
         dirty = false;
@@ -153,17 +176,16 @@ public sealed class PreferenceStore : IDisposable
         {
             saveAt = retryAt;
             if (!failureReported)
-                Log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+                Log.Error(unwritable is null ? $"Preferences could not be saved to '{FilePath}': {e.Message}" : e.Message);
             failureReported = true;
         }
     }
 
-    /// <summary>Writes what is unsaved (a failure is logged) and closes the store.</summary>
+    /// <summary>Writes what is unsaved (a failure not reported before is logged) and closes the store.</summary>
     public void Dispose()
     {
         if (disposed)
             return;
-        failureReported = false;
         SaveAndReport(retryAt: double.NaN);
         disposed = true;
     }

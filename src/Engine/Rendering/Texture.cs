@@ -75,7 +75,7 @@ public class PixelTexture : Texture
 public sealed class RenderTexture : Texture
 {
     /// <summary>The size a content file gives; applied when the texture is loaded.</summary>
-    [Authored] int width = 256, height = 256;
+    [Authored, AuthoredRange(1, MaxSize)] int width = 256, height = 256;
 
     public RenderTexture() { }
 
@@ -87,10 +87,13 @@ public sealed class RenderTexture : Texture
 
     protected internal override void OnLoaded() => Resize(width, height);
 
+    /// <summary>The widest and highest a render texture may be; a window is drawn through one, so it is the window's limit too.</summary>
+    public const int MaxSize = 8192;
+
     public void Resize(int width, int height)
     {
-        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
-            throw new ArgumentOutOfRangeException(nameof(width), $"Render texture '{this}' must be between 1 and 8192 pixels wide and high, not {width}x{height}.");
+        if (width <= 0 || height <= 0 || width > MaxSize || height > MaxSize)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Render texture '{this}' must be between 1 and {MaxSize} pixels wide and high, not {width}x{height}.");
         Width = this.width = width;
         Height = this.height = height;
     }

@@ -7,16 +7,17 @@ namespace Frostsmash.Engine;
 /// Which per-frame hooks a behaviour type overrides, found once per type, so the frame loop only
 /// visits behaviours that have something to do.
 /// </summary>
-internal readonly record struct HookMask(bool FixedStep, bool Frame, bool AfterFrame)
+internal readonly record struct HookMask(bool FixedStep, bool Frame, bool AfterFrame, bool ContactEntered, bool TriggerEntered)
 {
     static readonly ConcurrentDictionary<Type, HookMask> cache = new();
 
     public static HookMask For(Type type) => cache.GetOrAdd(type, static t => new HookMask(
-        Overrides(t, "OnFixedStep"), Overrides(t, "OnFrame"), Overrides(t, "OnAfterFrame")));
+        Overrides(t, "OnFixedStep"), Overrides(t, "OnFrame"), Overrides(t, "OnAfterFrame"),
+        Overrides(t, "OnContactEntered", typeof(Physics.Contact)), Overrides(t, "OnTriggerEntered", typeof(Physics.Collider))));
 
-    static bool Overrides(Type type, string name)
+    static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method is not null && method.DeclaringType != typeof(Behaviour);
     }
 }

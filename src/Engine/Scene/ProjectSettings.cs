@@ -1,6 +1,9 @@
 namespace Frostsmash.Engine;
 
-/// <summary>Named layers (0 to 31) and the tags objects may carry, from the project's settings file.</summary>
+/// <summary>
+/// Named layers (0 to 31), the tags objects may carry and which layers' colliders touch each other,
+/// from the project's settings file. Every pair of layers collides unless it is listed as ignored.
+/// </summary>
 public sealed class ProjectSettings
 {
     public const string UntaggedTag = "Untagged";
@@ -8,8 +11,9 @@ public sealed class ProjectSettings
 
     readonly string?[] layers;
     readonly HashSet<string> tags;
+    readonly uint[] collisionMasks = new uint[LayerCount];
 
-    public ProjectSettings(IReadOnlyDictionary<int, string> layers, IEnumerable<string> tags)
+    public ProjectSettings(IReadOnlyDictionary<int, string> layers, IEnumerable<string> tags, IEnumerable<(int A, int B)>? ignoredCollisions = null)
     {
         this.layers = new string?[LayerCount];
         foreach (var (index, name) in layers)
@@ -19,6 +23,14 @@ public sealed class ProjectSettings
             this.layers[index] = name;
         }
         this.tags = new HashSet<string>(tags, StringComparer.Ordinal) { UntaggedTag };
+        Array.Fill(collisionMasks, uint.MaxValue);
+        foreach (var (a, b) in ignoredCollisions ?? [])
+        {
+            if (a is < 0 or >= LayerCount || b is < 0 or >= LayerCount)
+                throw new ArgumentOutOfRangeException(nameof(ignoredCollisions), $"Layer pair ({a}, {b}) is outside 0..{LayerCount - 1}.");
+            collisionMasks[a] &= ~(1u << b);
+            collisionMasks[b] &= ~(1u << a);
+        }
     }
 
     public static ProjectSettings Default { get; } = new(new Dictionary<int, string> { [0] = "Default", [5] = "UI" }, []);
@@ -31,4 +43,10 @@ public sealed class ProjectSettings
     public int LayerIndex(string name) => Array.IndexOf(layers, name);
 
     public string? LayerName(int index) => index is >= 0 and < LayerCount ? layers[index] : null;
+
+    /// <summary>True when colliders on layers <paramref name="a"/> and <paramref name="b"/> touch and trigger each other.</summary>
+    public bool LayersCollide(int a, int b) => (CollisionMask(a) & (1u << b)) != 0;
+
+    /// <summary>Bit <c>b</c> is set when layer <paramref name="layer"/> collides with layer <c>b</c>.</summary>
+    public uint CollisionMask(int layer) => collisionMasks[layer & (LayerCount - 1)];
 }

@@ -109,6 +109,10 @@ public class PreferenceStoreTests
     [InlineData("{ \"format\": 1, \"entries\": { \"A\": { \"int\": 1, \"text\": \"x\" } } }")]
     [InlineData("{ \"format\": 1, \"entries\": { \"A\": { \"colour\": \"red\" } } }")]
     [InlineData("\uFFFD binary \u0000")]
+    [InlineData("{ \"format\": \"1\", \"entries\": {} }")]                           // valid JSON of the wrong type
+    [InlineData("{ \"format\": null, \"entries\": {} }")]
+    [InlineData("{ \"format\": { \"v\": 1 }, \"entries\": {} }")]
+    [InlineData("{ \"format\": 1, \"entries\": { \"A\": { \"text\": \"\\uD800\" } } }")] // a lone surrogate
     public void A_corrupt_file_is_kept_aside_reported_once_and_the_store_starts_empty(string contents)
     {
         using var folder = new TempFolder();
@@ -151,22 +155,70 @@ public class PreferenceStoreTests
     public void A_failed_write_keeps_the_changes_and_is_reported_once()
     {
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File("blocker"), "a file where a folder should be");
+        var path = folder.File("preferences.json");
         var errors = new List<string>();
         using var _ = Log.Redirect((level, message) => { if (level == LogLevel.Error) errors.Add(message); });
 
-        var store = PreferenceStore.Open(folder.File("blocker/preferences.json"));
+        var store = PreferenceStore.Open(path);
+        Directory.CreateDirectory(path); // the disk refuses once the game runs
         store.SetInt("CURRENT_LEVEL", 3);
         Assert.ThrowsAny<IOException>(store.Save);
         Assert.True(store.HasUnsavedChanges);
 
         for (double t = 0; t < 30; t += 0.25)
             store.Tick(t);
+        store.Dispose(); // at exit: no second report, and no exception
         Assert.Single(errors);
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(3, store.GetInt("CURRENT_LEVEL"));
-        store.Dispose(); // logs again rather than throwing at exit
-        Assert.Equal(2, errors.Count);
+    }
+
+    public static TheoryData<string> UnusablePaths => ["folder", "under a file", "link to a damaged file", "pipe"];
+
+    [Theory]
+    [MemberData(nameof(UnusablePaths))]
+    public void A_path_that_cannot_hold_the_file_is_reported_once_at_opening_and_nothing_there_is_moved_or_written(string kind)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "under a file":
+                File.WriteAllText(folder.File("blocker"), "a file where a folder should be");
+                path = folder.File("blocker/preferences.json");
+                break;
+            case "link to a damaged file":
+                File.WriteAllText(folder.File("kept elsewhere.json"), "{ damaged");
+                File.CreateSymbolicLink(path, folder.File("kept elsewhere.json"));
+                break;
+            case "pipe":
+                if (!OperatingSystem.IsLinux())
+                    return;
+                System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+                break;
+        }
+        var before = folder.Names();
+        var errors = new List<string>();
+        using var _ = Log.Redirect((level, message) => { if (level != LogLevel.Info) errors.Add(message); });
+
+        using (var store = PreferenceStore.Open(path))
+        {
+            Assert.Contains(path, Assert.Single(errors));
+            store.SetInt("CURRENT_LEVEL", 2);
+            Assert.ThrowsAny<IOException>(store.Save);
+            for (double t = 0; t < 10; t += 0.25)
+                store.Tick(t);
+            Assert.True(store.HasUnsavedChanges);
+            Assert.Equal(2, store.GetInt("CURRENT_LEVEL"));
+        }
+
+        Assert.Single(errors);
+        Assert.Equal(before, folder.Names());
+        if (kind == "link to a damaged file")
+            Assert.Equal("{ damaged", File.ReadAllText(path));
     }
 
     [Fact]

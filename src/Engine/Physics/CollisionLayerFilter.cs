@@ -1,0 +1,26 @@
+using Jitter2.Collision;
+
+namespace Frostsmash.Engine.Physics;
+
+/// <summary>
+/// Decides which overlapping shapes the simulation may test for contact: only pairs whose layers
+/// collide by the project's matrix, and never a trigger (triggers are found by overlap queries
+/// after the step, so they push nothing and see sleeping and static bodies alike).
+/// </summary>
+internal sealed class CollisionLayerFilter : IBroadPhaseFilter
+{
+    ProjectSettings settings = ProjectSettings.Default;
+
+    public void Use(ProjectSettings current) => settings = current;
+
+    public bool LayersCollide(int a, int b) => settings.LayersCollide(a, b);
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+            return false;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        return !ca.IsTrigger && !cb.IsTrigger && settings.LayersCollide(ca.Layer, cb.Layer);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Frostsmash.Engine.Physics;
+
+/// <summary>
+/// The smallest convex shape around a set of points in the object's local space (a rock, a shard of
+/// ice). Points inside the hull are harmless; a few hundred at most keep it quick.
+/// </summary>
+public sealed class ConvexHullCollider : Collider
+{
+    [Authored] List<Vector3> points = new();
+
+    /// <summary>A copy of the points; set them with <see cref="SetPoints"/>.</summary>
+    public IReadOnlyList<Vector3> Points => points;
+
+    public void SetPoints(ReadOnlySpan<Vector3> newPoints)
+    {
+        points = new List<Vector3>(newPoints.ToArray());
+        // A new point set is a new shape: put it in afresh.
+        if (IsInWorld)
+            Runtime.Physics.Rebuild(this);
+    }
+
+    internal override bool ScalesByTransformation => true;
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
+    {
+        if (points.Count < 4)
+            throw new InvalidOperationException($"{this} needs at least 4 points that are not all in one plane, and has {points.Count}.");
+        var cloud = new JVector[points.Count];
+        for (int i = 0; i < cloud.Length; i++)
+            cloud[i] = points[i];
+        return new PointCloudShape(cloud);
+    }
+
+    internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 scale) { }
+}

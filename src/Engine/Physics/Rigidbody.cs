@@ -1,0 +1,350 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Body = Jitter2.Dynamics.RigidBody;
+
+namespace Frostsmash.Engine.Physics;
+
+/// <summary>
+/// Puts its object under the physics simulation: gravity, velocity, impulses and contacts move it,
+/// and its pose is written back to the transform after every physics step. The colliders on its
+/// object and below it (down to another rigid body) are its shape. The object's position is the
+/// body's pivot and centre of mass. A kinematic body is moved by code alone and pushes dynamic bodies
+/// out of its way; it feels no gravity, impulses or contacts.
+/// </summary>
+public sealed class Rigidbody : Behaviour
+{
+    [Authored] float mass = 1f;
+    [Authored] float drag;
+    [Authored] float angularDrag = 0.05f;
+    [Authored] bool useGravity = true;
+    [Authored] bool isKinematic;
+    [Authored] RigidbodyConstraints constraints;
+    [Authored] bool continuousCollision;
+
+    // The values kept while the body is out of the world.
+    Vector3 velocity, angularVelocity;
+
+    internal Body? body;
+    internal readonly List<Collider> colliders = new();
+    internal int syncedVersion;
+    // What the body moved at when the step began: the impact speed of a contact made during the step.
+    internal Vector3 velocityBeforeStep, angularVelocityBeforeStep;
+    Vector3 writtenPosition;
+    Quaternion writtenRotation;
+    bool moveQueued;
+    Vector3 moveTarget;
+    Quaternion rotateTarget;
+
+    /// <summary>In the same units as every other body; the shape decides only how the mass is spread.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A rigid body's mass must be a positive number.");
+            mass = value;
+            body?.SetMassInertia(mass);
+        }
+    }
+
+    /// <summary>How much of its speed the body loses per second (0: none).</summary>
+    public float Drag
+    {
+        get => drag;
+        set { drag = Math.Max(0f, value); ApplyDamping(); }
+    }
+
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set { angularDrag = Math.Max(0f, value); ApplyDamping(); }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (body is not null)
+            {
+                body.AffectedByGravity = value;
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Switchable at any time. Becoming kinematic stops the body; becoming dynamic lets gravity and
+    /// contacts take it from where it stands.
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value)
+                return;
+            isKinematic = value;
+            moveQueued = false;
+            if (value)
+                velocity = angularVelocity = Vector3.Zero;
+            if (body is not null)
+            {
+                body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                if (value)
+                    body.Velocity = body.AngularVelocity = JVector.Zero;
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    public RigidbodyConstraints Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value;
+            if (body is not null)
+            {
+                body.AllowedMotion = AllowedMotion(value);
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Sweeps the body between steps so a small fast one cannot pass through a thin wall or floor.</summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (body is not null)
+                body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>World units per second. A kinematic body given a velocity moves at it.</summary>
+    public Vector3 Velocity
+    {
+        get => body is null ? velocity : body.Velocity;
+        set
+        {
+            velocity = value;
+            if (body is not null)
+            {
+                body.Velocity = value;
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Radians per second about each world axis.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => body is null ? angularVelocity : body.AngularVelocity;
+        set
+        {
+            angularVelocity = value;
+            if (body is not null)
+            {
+                body.AngularVelocity = value;
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>The body's world position: the simulation's, which the transform follows after each step.</summary>
+    public Vector3 Position => body is null ? Transform.Position : body.Position;
+
+    public Quaternion Rotation => body is null ? Transform.Rotation : body.Orientation;
+
+    /// <summary>True while the body is part of the simulation (its object running, the component enabled).</summary>
+    public bool IsInWorld => body is not null;
+
+    /// <summary>True while the simulation has put the body to rest; it wakes when touched or changed.</summary>
+    public bool IsSleeping => body is not null && !body.IsActive;
+
+    public IReadOnlyList<Collider> AttachedColliders => colliders;
+
+    public void WakeUp() => body?.SetActivationState(true);
+
+    /// <summary>
+    /// Changes the momentum at once, through the centre of mass (world units × mass per second):
+    /// an impulse of 50 on a body of mass 1 sends it off at 50 units per second. Kinematic bodies ignore it.
+    /// </summary>
+    public void ApplyImpulse(Vector3 impulse)
+    {
+        if (isKinematic)
+            return;
+        if (body is null)
+        {
+            velocity += impulse / mass;
+            return;
+        }
+        var j = (JVector)impulse;
+        body.ApplyImpulse(j);
+        body.SetActivationState(true);
+    }
+
+    /// <summary>An impulse at a world point: it also sets the body spinning unless it acts through the centre.</summary>
+    public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (isKinematic)
+            return;
+        if (body is null)
+        {
+            velocity += impulse / mass;
+            return;
+        }
+        JVector j = impulse, at = worldPoint;
+        body.ApplyImpulse(j, at);
+        body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Moves a kinematic body to <paramref name="position"/> over the next physics step, sweeping
+    /// dynamic bodies out of the way (setting the transform instead jumps there). A dynamic body jumps.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!isKinematic || body is null)
+        {
+            Transform.Position = position;
+            return;
+        }
+        if (!moveQueued)
+            rotateTarget = body.Orientation;
+        moveQueued = true;
+        moveTarget = position;
+    }
+
+    /// <summary>Turns a kinematic body to <paramref name="rotation"/> over the next physics step; a dynamic body jumps.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!isKinematic || body is null)
+        {
+            Transform.Rotation = rotation;
+            return;
+        }
+        if (!moveQueued)
+            moveTarget = body.Position;
+        moveQueued = true;
+        rotateTarget = Quaternion.Normalize(rotation);
+    }
+
+    protected override void OnEnabled() => Runtime.Physics.Add(this);
+    protected override void OnDisabled() => Runtime.Physics.Remove(this);
+
+    internal void Configure(Body created)
+    {
+        body = created;
+        created.Tag = this;
+        created.Position = Transform.Position;
+        created.Orientation = Transform.Rotation;
+        created.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        created.AffectedByGravity = useGravity;
+        created.AllowedMotion = AllowedMotion(constraints);
+        created.EnableCcd = continuousCollision;
+        created.Velocity = velocity;
+        created.AngularVelocity = angularVelocity;
+        ApplyDamping();
+        (writtenPosition, writtenRotation) = (created.Position, created.Orientation);
+        syncedVersion = Transform.Version;
+    }
+
+    /// <summary>Keeps the last velocities for a later return to the world, and lets go of the body.</summary>
+    internal void Release()
+    {
+        if (body is null)
+            return;
+        velocity = body.Velocity;
+        angularVelocity = body.AngularVelocity;
+        body = null;
+        moveQueued = false;
+    }
+
+    /// <summary>Before a step: a transform moved by code moves the body there; a queued kinematic move becomes this step's velocity.</summary>
+    internal void PrepareStep(float dt)
+    {
+        var b = body!;
+        var t = Transform;
+        if (t.Version != syncedVersion)
+        {
+            syncedVersion = t.Version;
+            Vector3 position = t.Position;
+            Quaternion rotation = t.Rotation;
+            if (position != (Vector3)b.Position || rotation != (Quaternion)b.Orientation)
+            {
+                b.Position = position;
+                b.Orientation = rotation;
+                (writtenPosition, writtenRotation) = (position, rotation);
+                b.SetActivationState(true);
+            }
+        }
+        if (moveQueued)
+        {
+            b.Velocity = (moveTarget - (Vector3)b.Position) / dt;
+            b.AngularVelocity = AngularStep(b.Orientation, rotateTarget, dt);
+            b.SetActivationState(true);
+        }
+        velocityBeforeStep = b.Velocity;
+        angularVelocityBeforeStep = b.AngularVelocity;
+    }
+
+    /// <summary>After a step: the transform takes the body's new pose.</summary>
+    internal void FinishStep()
+    {
+        var b = body!;
+        if (moveQueued)
+        {
+            moveQueued = false;
+            b.Velocity = b.AngularVelocity = JVector.Zero;
+        }
+        if (!b.IsActive)
+            return;
+        var t = Transform;
+        Vector3 position = b.Position;
+        Quaternion rotation = b.Orientation;
+        if (t.Version == syncedVersion && position == writtenPosition && rotation == writtenRotation)
+            return;
+        t.SetPositionAndRotation(position, rotation);
+        (writtenPosition, writtenRotation) = (position, rotation);
+        syncedVersion = t.Version;
+    }
+
+    internal void ApplyDamping()
+    {
+        if (body is null)
+            return;
+        float dt = Runtime.Clock.FixedDeltaTime;
+        body.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
+    }
+
+    static Vector3 AngularStep(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f)
+            delta = -delta;
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f)
+            return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+
+    static MotionAxes AllowedMotion(RigidbodyConstraints c)
+    {
+        var allowed = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        return allowed;
+    }
+}
