@@ -15,7 +15,7 @@ public class NavigationDemoTests
         using var _ = Log.Redirect((level, message) => { if (level != LogLevel.Info) errors.Add(message); });
         host.Runtime.LoadScene("scenes/Navigation");
         var target = host.Scene.FindWithTag("Player")!.Transform;
-        target.SceneObject.GetComponent<Desktop.Sandbox.PointerTarget>()!.Enabled = false; // no mouse here: the test moves it
+        target.SceneObject.GetComponent<global::Frostsmash.Desktop.Sandbox.PointerTarget>()!.Enabled = false; // no mouse here: the test moves it
         var walkers = host.Scene.FindAll<NavMeshAgent>();
         Assert.Equal(12, walkers.Length);
 
