@@ -13,7 +13,17 @@ public sealed class Lumenkit
     public static Lumenkit Instance { get; } = new();
 
     /// <summary>File that receives one JSON line per event; none when null.</summary>
-    public string? EventsPath { get; set; }
+    public string? EventsPath
+    {
+        get => eventsPath;
+        set
+        {
+            eventsPath = value;
+            reportedWriteFailure = false;
+        }
+    }
+
+    string? eventsPath;
 
     /// <summary>Raised after each event is recorded, for tools and tests that watch the run.</summary>
     public event Action<ProgressionStatus, string, int>? Tracked;
