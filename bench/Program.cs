@@ -13,6 +13,8 @@ if (args is ["nav", .. var navigation])
     return Frostsmash.Bench.Navigation.NavigationBench.Run(navigation);
 if (args is ["fracture", .. var fractureArgs])
     return Frostsmash.Bench.Enemies.FractureTiming.Run(fractureArgs);
+if (args is ["crowd", .. var crowdArgs])
+    return Frostsmash.Bench.Enemies.CrowdTiming.Run(crowdArgs);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
