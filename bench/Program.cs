@@ -7,6 +7,8 @@ if (args is ["frame", .. var rest])
     return FrameTiming.Run(rest);
 if (args is ["nav", .. var navigation])
     return Frostsmash.Bench.Navigation.NavigationBench.Run(navigation);
+if (args is ["physics", .. var physicsArgs])
+    return Frostsmash.Bench.Physics.PhysicsStepBench.Run(physicsArgs);
 if (args is ["fracture", .. var fractureArgs])
     return Frostsmash.Bench.Enemies.FractureTiming.Run(fractureArgs);
 
