@@ -55,7 +55,19 @@ public sealed partial class SceneObject
     public bool IsDestroyPending { get; private set; }
 
     /// <summary>The names from the top-level object down to this one, separated by '/'.</summary>
-    public string Path => Transform.Parent is null ? Name : Transform.Parent.SceneObject.Path + "/" + Name;
+    public string Path
+    {
+        get
+        {
+            if (Transform.Parent is null)
+                return Name;
+            var names = new List<string>();
+            for (var t = Transform; t is not null; t = t.Parent)
+                names.Add(t.SceneObject.Name);
+            names.Reverse();
+            return string.Join('/', names);
+        }
+    }
 
     public void SetActive(bool active)
     {
