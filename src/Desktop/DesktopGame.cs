@@ -18,7 +18,16 @@ public static class DesktopGame
     public static int Run(DesktopOptions options)
     {
         var setup = GameWiring.Setup with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath) };
-        var content = setup.OpenContent();
+        ContentDatabase? content;
+        try
+        {
+            content = setup.OpenContent();
+        }
+        catch (ContentException e) // the project's settings file itself
+        {
+            Console.Error.WriteLine($"frostsmash: {e.Message}");
+            return 1;
+        }
         if (content is null)
         {
             Console.Error.WriteLine("frostsmash: the content folder (content/project.json) was not found beside the program or above it");

@@ -381,27 +381,23 @@ public sealed partial class SceneObject
     /// <summary>Sets scene membership and activity over this subtree and lists, in scene order, the objects whose running state changed.</summary>
     void Settle(Scene? newScene, bool parentActive, List<SceneObject> changed)
     {
-        var stack = ScratchLists<SceneObject>.Rent();
+        var subtree = ScratchLists<SceneObject>.Rent();
         try
         {
-            stack.Add(this);
-            while (stack.Count > 0)
+            CollectSubtree(subtree);
+            foreach (var obj in subtree) // parents come before their children
             {
-                var obj = stack[^1];
-                stack.RemoveAt(stack.Count - 1);
-                // A parent is settled before its children come off the stack.
                 bool aboveActive = obj == this ? parentActive : obj.Transform.Parent!.SceneObject.activeInHierarchy;
                 bool wasRunning = obj.IsRunning;
                 obj.Scene = newScene;
                 obj.activeInHierarchy = obj.activeSelf && aboveActive;
                 if (wasRunning != obj.IsRunning)
                     changed.Add(obj);
-                PushChildren(obj, stack);
             }
         }
         finally
         {
-            ScratchLists<SceneObject>.Return(stack);
+            ScratchLists<SceneObject>.Return(subtree);
         }
     }
 
