@@ -1,11 +1,12 @@
 using System.Numerics;
 using Frostsmash.Engine;
+using Frostsmash.Engine.Navigation;
 
 namespace Frostsmash.Desktop.Sandbox;
 
 /// <summary>
 /// Drives the enemies' demo scene: the crowd starts chasing the player's stand-in, which walks a
-/// slow circle; F freezes every free enemy near it, B breaks every statue, R reloads the scene.
+/// slow circle; F freezes every free enemy near it, B breaks every statue.
 /// </summary>
 public sealed class EnemiesDemo : Behaviour
 {
@@ -18,6 +19,7 @@ public sealed class EnemiesDemo : Behaviour
 
     protected override void OnFirstFrame()
     {
+        SceneObject.Scene?.FindFirst<NavMeshSurface>()?.BuildNavMesh();
         EnemiesGroup.currentPriority = 0;
         CrowdController.Instance?.EnableMovement(true);
     }
