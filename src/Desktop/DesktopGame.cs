@@ -54,6 +54,7 @@ public static class DesktopGame
         });
         var runtime = host.Runtime;
         setup.Apply(runtime, content);
+        Lumenkit.Instance.EventsPath = options.EventsPath;
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
         host.AddOverlay(new NavigationOverlay());
 
