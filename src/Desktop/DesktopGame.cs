@@ -53,6 +53,7 @@ public static class DesktopGame
         });
         var runtime = host.Runtime;
         setup.Apply(runtime, content);
+        Lumenkit.Instance.EventsPath = options.EventsPath;
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
 
         try
