@@ -1,21 +1,19 @@
 using System.Numerics;
-using Frostsmash.Desktop;
-using Frostsmash.Engine;
 using Frostsmash.Engine.Navigation;
 
-namespace Frostsmash.Game.Tests.Wiring;
+namespace Frostsmash.Engine.Tests.Navigation;
 
-public class NavigationDemoTests
+public class DemoSceneTests
 {
     [Fact]
     public void The_physics_demos_walkers_go_round_the_walls_and_gather_round_the_target_without_errors()
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
+        using var host = new HeadlessHost();
         var errors = new List<string>();
         using var _ = Log.Redirect((level, message) => { if (level != LogLevel.Info) errors.Add(message); });
         host.Runtime.LoadScene("scenes/Physics");
         var target = host.Scene.FindWithTag("Player")!.Transform;
-        target.SceneObject.GetComponent<global::Frostsmash.Desktop.Sandbox.PointerTarget>()!.Enabled = false; // no mouse here: the test moves it
+        target.SceneObject.GetComponent<PointerTarget>()!.Enabled = false; // no mouse here: the test moves it
         var walkers = host.Scene.FindAll<NavMeshAgent>();
         Assert.Equal(12, walkers.Length);
 
