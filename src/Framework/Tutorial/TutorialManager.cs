@@ -60,11 +60,17 @@ public class TutorialManager : Singleton<TutorialManager>
         ToggleNow(tutorialPhase, show, fadeTime, customText);
     }
 
-    /// <summary>The gesture hint's swipe up, for a button: shown at once with the default caption, fading in over 0.5 s.</summary>
+    // One-argument forms for buttons, whose click actions take at most one argument.
+
+    /// <summary>Shows a phase's gesture at once with the default caption, fading in over 0.5 s.</summary>
     public void ShowGesture(int tutorialPhase) => ToggleGestureTutorial((TutorialPhases)tutorialPhase, true, 0.5f, 0f, "");
 
-    /// <summary>Fades the gesture hint out over 0.25 s, for a button.</summary>
+    /// <summary>Fades the gesture hint out over 0.25 s.</summary>
     public void HideGesture() => ToggleGestureTutorial(TutorialPhases.SWIPE_UP, false, 0.25f, 0f, "");
+
+    public void ShowMessage(string message) => SimpleMessage(true, message, 0f);
+
+    public void HideMessage() => SimpleMessage(false, "", 0f);
 
     public void SimpleMessage(bool show, string? message, float delay)
     {
