@@ -11,8 +11,12 @@ if (args is ["tweens", .. var tweenArgs])
     return TweenTiming.Run(tweenArgs);
 if (args is ["nav", .. var navigation])
     return Frostsmash.Bench.Navigation.NavigationBench.Run(navigation);
+if (args is ["physics", .. var physicsArgs])
+    return Frostsmash.Bench.Physics.PhysicsStepBench.Run(physicsArgs);
 if (args is ["fracture", .. var fractureArgs])
     return Frostsmash.Bench.Enemies.FractureTiming.Run(fractureArgs);
+if (args is ["crowd", .. var crowdArgs])
+    return Frostsmash.Bench.Enemies.CrowdTiming.Run(crowdArgs);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

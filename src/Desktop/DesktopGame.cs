@@ -5,6 +5,7 @@ using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
 using Frostsmash.Backend;
+using Frostsmash.Backend.Navigation;
 using Frostsmash.Backend.UI;
 
 namespace Frostsmash.Desktop;
@@ -18,7 +19,16 @@ public static class DesktopGame
     public static int Run(DesktopOptions options)
     {
         var setup = GameWiring.Setup with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath) };
-        var content = setup.OpenContent();
+        ContentDatabase? content;
+        try
+        {
+            content = setup.OpenContent();
+        }
+        catch (ContentException e) // the project's settings file itself
+        {
+            Console.Error.WriteLine($"frostsmash: {e.Message}");
+            return 1;
+        }
         if (content is null)
         {
             Console.Error.WriteLine("frostsmash: the content folder (content/project.json) was not found beside the program or above it");
@@ -44,7 +54,9 @@ public static class DesktopGame
         });
         var runtime = host.Runtime;
         setup.Apply(runtime, content);
+        Lumenkit.Instance.EventsPath = options.EventsPath;
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
+        host.AddOverlay(new NavigationOverlay());
 
         try
         {

@@ -14,6 +14,7 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
     public int? Seed { get; init; }
     public string? PrefsPath { get; init; }
+    public string? EventsPath { get; init; }
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
@@ -29,6 +30,7 @@ public sealed record DesktopOptions
           --fullscreen        start in full screen
           --seed N            seed of the game's randomness
           --prefs PATH        preference file to use instead of the one in the user's config folder
+          --events PATH       append each level start, completion and failure to PATH as a JSON line
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG at PATH when quitting
           --uncapped          ignore the target frame rate and draw as fast as possible (for measuring)
@@ -80,6 +82,7 @@ public sealed record DesktopOptions
                 "--fullscreen" => o with { Fullscreen = true },
                 "--seed" => o with { Seed = Number(int.MinValue, int.MaxValue) },
                 "--prefs" => o with { PrefsPath = FilePath() },
+                "--events" => o with { EventsPath = FilePath() },
                 "--frames" => o with { Frames = Number(1, int.MaxValue) },
                 "--screenshot" => o with { ScreenshotPath = FilePath() },
                 "--uncapped" => o with { Uncapped = true },

@@ -33,41 +33,29 @@ sealed unsafe class ShadowMap : IDisposable
         depth = ShaderCompiler.Compile("shadow depth", BuiltInShaders.DepthVertex, BuiltInShaders.DepthFragment);
         depthInstanced = ShaderCompiler.Compile("shadow depth (instanced)", BuiltInShaders.DepthVertexInstanced, BuiltInShaders.DepthFragment);
         depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
-        DepthMaterial = Raylib.LoadMaterialDefault();
-        DepthMaterial.Shader = depth;
-        DepthMaterialInstanced = Raylib.LoadMaterialDefault();
-        DepthMaterialInstanced.Shader = depthInstanced;
+        var single = Raylib.LoadMaterialDefault();
+        single.Shader = depth;
+        DepthMaterial = single;
+        var instanced = Raylib.LoadMaterialDefault();
+        instanced.Shader = depthInstanced;
+        DepthMaterialInstanced = instanced;
     }
-
-    const float Near = 1f, Far = 80f;
 
     public int Size { get; }
 
-    /// <summary>What the light sees this frame (engine space): casters outside it cannot shade anything drawn.</summary>
-    public ViewVolume Volume { get; private set; }
-
-    public float TexelsPerMetre { get; private set; }
     public uint DepthTexture { get; }
     public Matrix4x4 LightViewProjection { get; private set; }
-    public Raylib_cs.Material DepthMaterial;
-    public Raylib_cs.Material DepthMaterialInstanced;
+    public Raylib_cs.Material DepthMaterial { get; }
+    public Raylib_cs.Material DepthMaterialInstanced { get; }
 
-    /// <summary>Starts drawing casters from the sun, covering <paramref name="radius"/> metres around <paramref name="focus"/>.</summary>
-    public void Begin(Light sun, Vector3 focus, float radius)
+    /// <summary>Starts drawing casters from the sun as <paramref name="view"/> sees them.</summary>
+    public void Begin(in SunView view)
     {
-        var dir = Vector3.Normalize(sun.Transform.Forward);
-        // Snap the centre to whole shadow-map texels so edges do not crawl as the camera moves.
-        float texel = 2f * radius / Size;
-        focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
-        var eye = focus - dir * 40f;
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var camera = new Camera3D(RlSpace.Point(eye), RlSpace.Point(focus), RlSpace.Point(up), radius * 2f, CameraProjection.Orthographic);
-        Volume = new ViewVolume(Matrix4x4.CreateLookToLeftHanded(eye, dir, up) * Matrix4x4.CreateOrthographicLeftHanded(2f * radius, 2f * radius, Near, Far));
-        TexelsPerMetre = 1f / texel;
+        var camera = new Camera3D(RlSpace.Point(view.Eye), RlSpace.Point(view.Focus), RlSpace.Point(view.Up), view.Radius * 2f, CameraProjection.Orthographic);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetClipPlanes(Near, Far);
+        Rlgl.SetClipPlanes(SunView.Near, SunView.Far);
         Raylib.BeginMode3D(camera);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }

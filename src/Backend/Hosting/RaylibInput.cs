@@ -13,6 +13,7 @@ namespace Frostsmash.Backend;
 public sealed class RaylibInput : IInputSource
 {
     static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    readonly bool[] tapped = new bool[keys.Length];
 
     public void Sample(InputState input)
     {
@@ -25,8 +26,19 @@ public sealed class RaylibInput : IInputSource
         input.PointerPosition = ScreenCoordinates.FromTopLeft(top, height);
         input.SetPointerHeld(touching || Raylib.IsMouseButtonDown(MouseButton.Left));
 
-        foreach (var key in keys)
-            input.SetKeyHeld(key, Raylib.IsKeyDown((KeyboardKey)(int)key));
+        // A key pressed and let go between two frames is down in neither sample; raylib's queue of
+        // pressed keys still has it, so such a tap counts as held for this one frame.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            int slot = Array.IndexOf(keys, (Key)code);
+            if (slot >= 0)
+                tapped[slot] = true;
+        }
+        for (int i = 0; i < keys.Length; i++)
+        {
+            input.SetKeyHeld(keys[i], tapped[i] || Raylib.IsKeyDown((KeyboardKey)(int)keys[i]));
+            tapped[i] = false;
+        }
 
         // Typed characters come as a queue of codepoints; a quick tap is still in it.
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

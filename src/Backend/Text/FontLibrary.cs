@@ -60,9 +60,6 @@ public sealed class FontLibrary : IDisposable, IGlyphRasteriser<Font>
         return cache.Get(text, Math.Clamp(pixelSize, 4, 512), bold);
     }
 
-    /// <summary>Which face file <see cref="Get"/> chose for a text (for diagnostics).</summary>
-    public string FaceFor(string text, int pixelSize, bool bold = false) => cache.FaceFor(text, Math.Clamp(pixelSize, 4, 512), bold);
-
     unsafe RasterisedAtlas<Font>? IGlyphRasteriser<Font>.Rasterise(string face, int pixelSize, IReadOnlyList<int> codepoints)
     {
         var (path, index) = SplitFace(face);

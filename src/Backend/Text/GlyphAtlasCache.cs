@@ -37,7 +37,7 @@ public sealed class GlyphAtlasCache<TFont>
     readonly List<TFont> retired = new();
     readonly int[] latinIds;
     long frame;
-    bool catalogueWasReady;
+    bool catalogueWasReady, reportedNoFace;
 
     /// <param name="latinFace">The face for text it covers, by weight (bold: true).</param>
     /// <param name="ownFace">The program's own face, the last resort, by weight.</param>
@@ -86,16 +86,25 @@ public sealed class GlyphAtlasCache<TFont>
             catalogueWasReady = true;
             faceOfCharacter.Clear();
         }
-        int latin = latinIds[bold ? 1 : 0];
+        int latin = latinIds[bold ? 1 : 0], missing;
         if (atlases.TryGetValue((latin, pixelSize), out var latinAtlas))
         {
-            int missing = latinAtlas.FirstNotDrawn(text);
+            missing = latinAtlas.FirstNotDrawn(text);
             if (missing < 0)
                 return Use(latinAtlas);
-            if (faceOfCharacter.TryGetValue((missing, bold), out var face) &&
-                atlases.TryGetValue((face, pixelSize), out var atlas) && atlas.Knows(text))
-                return Use(atlas);
         }
+        else if (unreadableFaces.Contains(latin))
+        {
+            // No Latin face: every character goes to the face that served it.
+            missing = FirstVisible(text);
+            if (missing < 0)
+                return (fallback, -1); // nothing to show
+        }
+        else
+            return Resolve(text, pixelSize, bold);
+        if (faceOfCharacter.TryGetValue((missing, bold), out var face) &&
+            atlases.TryGetValue((face, pixelSize), out var atlas) && atlas.Knows(text))
+            return Use(atlas);
         return Resolve(text, pixelSize, bold);
     }
 
@@ -129,7 +138,9 @@ public sealed class GlyphAtlasCache<TFont>
         }
         if (best is null)
         {
-            Log.Warning($"No font could be loaded for \"{text}\"; using the built-in one.");
+            if (!reportedNoFace)
+                Log.Warning($"No font could be loaded for \"{text}\"; using the built-in one.");
+            reportedNoFace = true;
             return (fallback, -1);
         }
         var lacking = needed.Where(c => !best.Drawable.Contains(c) && reportedMissing.Add(c)).ToList();
@@ -219,6 +230,14 @@ public sealed class GlyphAtlasCache<TFont>
             faceIds[face] = id;
         }
         return id;
+    }
+
+    static int FirstVisible(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value > FirstPrintable)
+                return rune.Value;
+        return -1;
     }
 
     /// <summary>Every character of the text that shows (above the space), each once, in order of value.</summary>

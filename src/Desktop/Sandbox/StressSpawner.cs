@@ -8,8 +8,8 @@ public sealed class StressSpawner : Behaviour
 {
     [Authored] SceneObject? figure = null;
     [Authored] SceneObject? effect = null;
-    [Authored] int figures = 300;
-    [Authored] int effects = 20;
+    [Authored, AuthoredRange(0, 10_000)] int figures = 300;
+    [Authored, AuthoredRange(0, 10_000)] int effects = 20;
     [Authored] float spacing = 1.4f;
 
     protected override void OnCreated()

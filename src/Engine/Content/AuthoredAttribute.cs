@@ -10,3 +10,15 @@ public sealed class AuthoredAttribute : Attribute;
 /// <summary>Keeps a public field out of content files, copies and the tuning tools.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NotAuthoredAttribute : Attribute;
+
+/// <summary>
+/// The smallest and largest value a content file may give an authored number (a count, a size, a
+/// capacity); the loader refuses anything outside, naming the file and the field's JSON path, so no
+/// file can ask for two billion particles. Code that sets the value is not checked.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class AuthoredRangeAttribute(double min, double max) : Attribute
+{
+    public double Min { get; } = min;
+    public double Max { get; } = max;
+}

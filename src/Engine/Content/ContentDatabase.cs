@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Frostsmash.Engine.Content;
 
@@ -10,10 +13,24 @@ namespace Frostsmash.Engine.Content;
 /// </summary>
 public sealed class ContentDatabase
 {
-    static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>How deeply a file's JSON may nest (each level of children takes two); far beyond any designer's need.</summary>
+    public const int MaxJsonDepth = 512;
+
+    /// <summary>How deeply objects may nest in a prefab or a scene, counting those of the prefabs placed inside.</summary>
+    public const int MaxObjectDepth = 256;
+
+    /// <summary>How many prefabs may be placed inside one another: a prefab holding an instance of one holding an instance of one...</summary>
+    public const int MaxPrefabNesting = 32;
+
+    /// <summary>The largest content file read; a bigger one is refused before it is read.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxJsonDepth };
 
     readonly Dictionary<string, Asset> assets = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneObject> prefabs = new(StringComparer.Ordinal);
+    // For each loaded prefab, how many prefabs deep it is: 1 for one that places no instance.
+    readonly Dictionary<string, int> prefabNesting = new(StringComparer.Ordinal);
     LoadBatch? batch;
 
     /// <summary>Opens the content folder at <paramref name="rootDirectory"/> and reads its project.json (layers and tags) when there is one.</summary>
@@ -80,7 +97,10 @@ public sealed class ContentDatabase
             throw new ContentException(reader.File, "$.objects", "a scene needs \"objects\": an array of objects");
         int i = 0;
         foreach (var obj in objects.EnumerateArray())
-            reader.ReadRoot(obj, $"$.objects[{i++}]");
+        {
+            var at = $"$.objects[{i++}]";
+            CheckDepth(reader.File, at, reader.ReadRoot(obj, at));
+        }
         reader.Finish();
         return reader.Roots.ToArray();
     });
@@ -137,6 +157,8 @@ public sealed class ContentDatabase
             return cached;
         if (batch!.PrefabsInProgress.ContainsKey(path))
             throw new ContentException(path + ".json", "$.root", "the prefab is part of its own contents: an instance of it is reached while it is still being read");
+        if (batch.PrefabsInProgress.Count >= MaxPrefabNesting)
+            throw new ContentException(path + ".json", "$.root", $"prefab instances nested deeper than {MaxPrefabNesting} levels");
         using var document = Open(path, "prefab");
         var root = document.RootElement;
         var reader = ContentReader.ForPrefab(this, path);
@@ -145,12 +167,34 @@ public sealed class ContentDatabase
             throw new ContentException(reader.File, "$", "a prefab needs a \"root\" object");
         batch.PrefabsInProgress[path] = null;
         var template = reader.ReadRoot(rootObject, "$.root", r => batch.PrefabsInProgress[path] = r);
+        CheckDepth(reader.File, "$.root", template);
         reader.Finish();
+        int nesting = reader.InstanceNesting + 1;
+        if (nesting > MaxPrefabNesting)
+            throw new ContentException(reader.File, "$.root", $"prefab instances nested deeper than {MaxPrefabNesting} levels");
+        prefabNesting[path] = nesting;
         batch.PrefabsInProgress.Remove(path);
         prefabs[path] = template;
         batch.AddedPrefabs.Add(path);
         return template;
     }
+
+    /// <summary>Refuses a tree deeper than <see cref="MaxObjectDepth"/>, which every walk over it could then rely on.</summary>
+    static void CheckDepth(string file, string jsonPath, SceneObject root)
+    {
+        var pending = new List<(Transform Transform, int Depth)> { (root.Transform, 1) };
+        while (pending.Count > 0)
+        {
+            var (transform, depth) = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            if (depth > MaxObjectDepth)
+                throw new ContentException(file, jsonPath, $"objects nested deeper than {MaxObjectDepth} levels, counting those of the prefabs placed inside");
+            foreach (var child in transform.Children)
+                pending.Add((child, depth + 1));
+        }
+    }
+
+    internal int NestingOf(string prefabPath) => prefabNesting.GetValueOrDefault(prefabPath);
 
     internal string FullPath(string contentPath) => Path.Combine(RootDirectory, contentPath + ".json");
 
@@ -164,10 +208,13 @@ public sealed class ContentDatabase
         var fullPath = FullPath(contentPath);
         if (!fullPath.StartsWith(RootDirectory + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             throw new ContentException(file, "$", "the path leads outside the content folder");
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(fullPath);
+            var length = new FileInfo(fullPath).Length;
+            if (length > MaxFileBytes)
+                throw new ContentException(file, "$", $"the file is {length >> 20} MB; content files are at most {MaxFileBytes >> 20} MB");
+            bytes = File.ReadAllBytes(fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -175,10 +222,22 @@ public sealed class ContentDatabase
                 ? $"no such file in the content folder ({fullPath})"
                 : $"the file cannot be read: {e.Message}", e);
         }
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith("\uFEFF"u8)) // a byte-order mark left by a text editor
+            text = text[3..];
+        if (Utf8Problem(text.Span) is { } problem)
+            throw new ContentException(file, "$", problem);
+        if (text.Span.Trim(" \t\r\n"u8).IsEmpty)
+            throw new ContentException(file, "$", $"the file is empty; a content file holds one JSON object, such as {{\"kind\": \"{kind}\", ...}}");
         JsonDocument document;
         try
         {
             document = JsonDocument.Parse(text, jsonOptions);
+        }
+        catch (JsonException e) when (NestedTooDeep(text.Span))
+        {
+            throw new ContentException(file, "$" + (e.Path is { Length: > 1 } p ? p[1..] : ""),
+                $"nested deeper than {MaxJsonDepth} levels (line {e.LineNumber + 1})", e);
         }
         catch (JsonException e)
         {
@@ -201,6 +260,38 @@ public sealed class ContentDatabase
         return document;
     }
 
+    /// <summary>Where <paramref name="bytes"/> stop being UTF-8 text, or nothing when they are.</summary>
+    static string? Utf8Problem(ReadOnlySpan<byte> bytes)
+    {
+        if (Utf8.IsValid(bytes))
+            return null;
+        int at = 0;
+        while (Rune.DecodeFromUtf8(bytes[at..], out _, out int used) == OperationStatus.Done)
+            at += used;
+        int line = 1 + bytes[..at].Count((byte)'\n');
+        int column = at - (bytes[..at].LastIndexOf((byte)'\n') + 1) + 1;
+        return $"the file is not UTF-8 text: byte 0x{bytes[at]:X2} at line {line}, byte {column} begins no character; save it as UTF-8";
+    }
+
+    /// <summary>True when the JSON nests deeper than <see cref="MaxJsonDepth"/>, which the parser reports as just another fault.</summary>
+    static bool NestedTooDeep(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxJsonDepth + 1,
+        });
+        try
+        {
+            while (reader.Read())
+                if (reader.CurrentDepth >= MaxJsonDepth)
+                    return true;
+        }
+        catch (JsonException)
+        {
+        }
+        return false;
+    }
+
     static string FirstSentence(string message)
     {
         var end = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
@@ -211,16 +302,20 @@ public sealed class ContentDatabase
 
     /// <summary>
     /// Runs a load from outside. Every asset and prefab it loads for the first time is kept only if
-    /// the whole load succeeds; then the new assets' <see cref="Asset.OnLoaded"/> runs, dependencies first.
+    /// the whole load succeeds: the new assets' <see cref="Asset.OnLoaded"/> runs, dependencies first,
+    /// and only once all of them have, their <see cref="Asset.OnLoadSucceeded"/>, so nothing an asset
+    /// does beyond itself happens for a load that fails.
     /// </summary>
     T InBatch<T>(Func<T> load)
     {
         if (batch is not null)
             return load();
         batch = new LoadBatch();
+        T result;
+        List<Asset> completed;
         try
         {
-            var result = load();
+            result = load();
             for (int i = 0; i < batch.Completed.Count; i++) // OnLoaded may load more; those join the list
             {
                 var asset = batch.Completed[i];
@@ -233,20 +328,36 @@ public sealed class ContentDatabase
                     throw new ContentException(asset.ContentPath + ".json", "$", $"{asset.GetType().Name} rejected its values: {e.Message}", e);
                 }
             }
-            return result;
+            completed = batch.Completed;
         }
         catch
         {
             foreach (var path in batch.Added)
                 assets.Remove(path);
             foreach (var path in batch.AddedPrefabs)
+            {
                 prefabs.Remove(path);
+                prefabNesting.Remove(path);
+            }
             throw;
         }
         finally
         {
             batch = null;
         }
+        foreach (var asset in completed)
+        {
+            try
+            {
+                asset.OnLoadSucceeded();
+            }
+            catch (Exception e)
+            {
+                // The load itself has succeeded and is kept; the asset's own follow-up failed.
+                Log.Error($"{asset.ContentPath}.json: {asset.GetType().Name} failed after loading: {e}");
+            }
+        }
+        return result;
     }
 
     sealed class LoadBatch

@@ -32,6 +32,7 @@ sealed partial class ContentReader
         {
             prefabPath = RequireContentPath(prefabElement, Member(path, "prefab"));
             var template = Through(Member(path, "prefab"), () => database.PrefabForInstance(prefabPath));
+            InstanceNesting = Math.Max(InstanceNesting, database.NestingOf(prefabPath));
             obj = ObjectCloner.CloneDetached(template);
         }
         else

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
@@ -21,6 +22,9 @@ sealed partial class ContentReader
             if (!seen.Add(property.Name))
                 throw Fail(fieldPath, $"field \"{property.Name}\" is written twice");
             var value = ReadValue(property.Value, field.FieldType, fieldPath, field.GetValue(target));
+            if (field.GetAttribute<AuthoredRangeAttribute>() is { } range && value is IConvertible number
+                && Convert.ToDouble(number, CultureInfo.InvariantCulture) is var d && !(d >= range.Min && d <= range.Max))
+                throw Fail(fieldPath, string.Create(CultureInfo.InvariantCulture, $"expected a number from {range.Min} to {range.Max}, found {property.Value.GetRawText()}"));
             field.SetValue(target, value);
         }
     }

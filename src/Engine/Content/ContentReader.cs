@@ -17,6 +17,9 @@ sealed partial class ContentReader
     readonly bool singleRoot;
     readonly bool objectsAllowed;
 
+    /// <summary>The deepest nesting of prefabs among the instances this file places (0: none).</summary>
+    public int InstanceNesting { get; private set; }
+
     readonly record struct PendingFields(object Target, JsonElement Fields, string Path);
     readonly record struct PendingOverrides(SceneObject Instance, string PrefabPath, JsonElement Overrides, string Path);
 

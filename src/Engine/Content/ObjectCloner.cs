@@ -37,7 +37,26 @@ sealed class ObjectCloner
     /// <summary>The copy's counterpart of <paramref name="original"/>, an object or component of the template tree.</summary>
     public T CopyOf<T>(T original) where T : class => (T)copies[original];
 
-    SceneObject CopyTree(SceneObject from, Transform? parent)
+    /// <summary>Copies the tree below <paramref name="root"/> in scene order, walked with a list as the stack so any depth fits.</summary>
+    SceneObject CopyTree(SceneObject root, Transform? parent)
+    {
+        var pending = new List<(SceneObject From, Transform? Parent)> { (root, parent) };
+        SceneObject? rootCopy = null;
+        while (pending.Count > 0)
+        {
+            var (from, under) = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            var to = CopyObject(from, under);
+            rootCopy ??= to;
+            var children = from.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+                if (!children[i].SceneObject.IsDestroyed)
+                    pending.Add((children[i].SceneObject, to.Transform));
+        }
+        return rootCopy!;
+    }
+
+    SceneObject CopyObject(SceneObject from, Transform? parent)
     {
         var to = new SceneObject(from.Name) { Tag = from.Tag, Layer = from.Layer };
         if (!from.ActiveSelf)
@@ -60,9 +79,6 @@ sealed class ObjectCloner
             copies[c] = copy;
             components.Add((c, copy));
         }
-        foreach (var child in from.Transform.Children)
-            if (!child.SceneObject.IsDestroyed)
-                CopyTree(child.SceneObject, to.Transform);
         return to;
     }
 

@@ -1,27 +1,32 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
+using Frostsmash.Engine.Physics;
 using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Engine.Fracture;
 
 /// <summary>
 /// Breaks its object's convex mesh at a point into convex pieces. The pieces go under one new
-/// object standing where the original stood, each with the original's material; the original is
-/// hidden, and "OnFracture" is delivered to the original object and to every piece. The cutting is
+/// object standing where the original stood, each with the original's material, a convex collider
+/// and a rigid body whose mass follows its volume; the original is hidden (its renderer and
+/// colliders off), and "OnFracture" is delivered to the original object and to every piece. The cutting is
 /// spread over as many frames as it needs to keep each frame's share under a millisecond or so, so
 /// the break shows a frame or two after it was asked for.
 /// </summary>
 public sealed class FracturableGeometry : Behaviour
 {
-    // The cutting stops for the frame once it has taken this long; a cell or the pieces' objects may add a little.
-    static readonly TimeSpan frameBudget = TimeSpan.FromMilliseconds(0.75);
+    // The work stops for the frame once it has taken this long; the cell or piece under way adds a little.
+    static readonly TimeSpan frameBudget = TimeSpan.FromMilliseconds(0.5);
 
-    [Authored] int pieceCount = 12;
+    [Authored, AuthoredRange(1, 1000)] int pieceCount = 12;
     [Authored] int seed = 1;
+    [Authored] float density = 1f;
 
     public int PieceCount { get => pieceCount; set => pieceCount = value; }
     public int Seed { get => seed; set => seed = value; }
+    /// <summary>Mass per cubic unit of the pieces.</summary>
+    public float Density { get => density; set => density = Math.Max(1e-4f, value); }
 
     /// <summary>True from the request on: an object breaks only once.</summary>
     public bool IsFracturing { get; private set; }
@@ -68,16 +73,29 @@ public sealed class FracturableGeometry : Behaviour
             if (!cell.IsEmpty)
                 pieces.Add(new FracturePiece(cell, cell.Centroid(), cell.Volume()));
         }
-        if (Stopwatch.GetElapsedTime(sliceStart) > frameBudget / 2)
-            yield return null;
 
+        // The pieces join the world a few a frame, still and unseen, and all come alive together in the last.
         var root = SceneObject.Create(SceneObject.Name + " (pieces)", Transform.Parent);
         root.Layer = SceneObject.Layer;
         root.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        var made = new List<(MeshRenderer View, Rigidbody Body)>(pieces.Count);
         for (int i = 0; i < pieces.Count; i++)
-            CreatePiece(root, i, pieces[i], renderer.Material);
-
+        {
+            if (Stopwatch.GetElapsedTime(sliceStart) > frameBudget)
+            {
+                yield return null;
+                sliceStart = Stopwatch.GetTimestamp();
+            }
+            made.Add(CreatePiece(root, i, pieces[i], renderer.Material));
+        }
+        foreach (var (view, body) in made)
+        {
+            view.Enabled = true;
+            body.IsKinematic = false;
+        }
         renderer.Enabled = false;
+        foreach (var collider in GetComponents<Collider>())
+            collider.Enabled = false;
         PiecesRoot = root;
         var args = new FractureArgs(this, root);
         Messages.Send(SceneObject, "OnFracture", args);
@@ -85,14 +103,22 @@ public sealed class FracturableGeometry : Behaviour
             Messages.Send(root.Transform.GetChild(i).SceneObject, "OnFracture", args);
     }
 
-    void CreatePiece(SceneObject root, int index, FracturePiece piece, Material? material)
+    (MeshRenderer View, Rigidbody Body) CreatePiece(SceneObject root, int index, FracturePiece piece, Material? material)
     {
         var obj = SceneObject.Create($"Piece {index}", root.Transform);
+        obj.SetActive(false); // so the collider has its points before it joins the physics world
         obj.Layer = SceneObject.Layer;
         obj.Transform.LocalPosition = piece.Centre;
         var (vertices, triangles) = piece.Solid.ToTriangles(piece.Centre);
         var view = obj.AddComponent<MeshRenderer>();
         view.Mesh = Mesh.FromConvexPiece($"{SceneObject.Name} piece {index}", vertices, triangles);
         view.Material = material;
+        view.Enabled = false;
+        var body = obj.AddComponent<Rigidbody>();
+        body.Mass = density * piece.Volume;
+        body.IsKinematic = true;
+        obj.AddComponent<ConvexHullCollider>().SetPoints(vertices);
+        obj.SetActive(true);
+        return (view, body);
     }
 }

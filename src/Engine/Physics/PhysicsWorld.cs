@@ -68,9 +68,13 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         }
         foreach (var rb in bodies)
         {
-            rb.PrepareStep(dt);
-            foreach (var c in rb.colliders)
-                FollowTransform(c);
+            // A collider on the body's own object can only have changed with the body's transform;
+            // one on an object below may have moved on its own.
+            bool changed = rb.PrepareStep(dt);
+            if (changed || rb.childColliders > 0)
+                foreach (var c in rb.colliders)
+                    if (c.onBodyObject ? changed : c.Transform.Version != c.syncedVersion)
+                        FollowTransform(c);
         }
         foreach (var c in staticColliders)
             if (c.Transform.Version != c.syncedVersion)
@@ -79,11 +83,13 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         world.Step(dt, multiThread: false);
 
         foreach (var rb in bodies)
-        {
-            rb.FinishStep();
-            foreach (var c in rb.colliders)
-                c.syncedVersion = c.Transform.Version;
-        }
+            if (rb.moving)
+                rb.FinishMove();
+        // Only awake bodies can have moved; the simulation keeps them first in its list.
+        foreach (var body in world.RigidBodies.Active)
+            if (body.Tag is Rigidbody rb && rb.FinishStep() && rb.childColliders > 0)
+                foreach (var c in rb.colliders)
+                    c.syncedVersion = c.Transform.Version;
         triggers.Detect();
         contacts.Deliver();
         triggers.Deliver();
@@ -150,6 +156,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var c in rb.colliders)
             Forget(c);
         rb.colliders.Clear();
+        rb.childColliders = 0;
         bodies.Remove(rb);
         rb.Release();
         world.Remove(body);
@@ -178,6 +185,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (c.body is { body: { } body } rb)
         {
             rb.colliders.Remove(c);
+            if (!c.onBodyObject)
+                rb.childColliders--;
             Forget(c);
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(rb.Mass);
@@ -214,6 +223,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         }
         rb.body!.AddShape(c.shape!, MassInertiaUpdateMode.Preserve);
         rb.colliders.Add(c);
+        c.onBodyObject = c.SceneObject == rb.SceneObject;
+        if (!c.onBodyObject)
+            rb.childColliders++;
         Entered(c);
         rb.body.SetActivationState(true);
     }
@@ -284,11 +296,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     void FollowTransform(Collider c)
     {
-        if (c.Transform.Version != c.syncedVersion)
-        {
-            c.syncedVersion = c.Transform.Version;
-            Refresh(c, force: false);
-        }
+        c.syncedVersion = c.Transform.Version;
+        Refresh(c, force: false);
     }
 
     /// <summary>Brings a collider's shape up to its fields and its object's scale and place in the body, in place where it can.</summary>

@@ -27,12 +27,18 @@ public sealed class Rigidbody : Behaviour
 
     internal Body? body;
     internal readonly List<Collider> colliders = new();
+    /// <summary>How many of its colliders sit on objects below the body's own, which move on their own.</summary>
+    internal int childColliders;
+    Transform? ownTransform;
     internal int syncedVersion;
-    // What the body moved at when the step began: the impact speed of a contact made during the step.
+    // What a continuously colliding body moved at when the step began: its sweep may already have
+    // slowed it when the contact is reported, and the contact should carry the impact speed.
     internal Vector3 velocityBeforeStep, angularVelocityBeforeStep;
     Vector3 writtenPosition;
     Quaternion writtenRotation;
     bool moveQueued;
+    /// <summary>True while the body is driven by a queued move this step.</summary>
+    internal bool moving;
     Vector3 moveTarget;
     Quaternion rotateTarget;
 
@@ -242,6 +248,7 @@ public sealed class Rigidbody : Behaviour
     internal void Configure(Body created)
     {
         body = created;
+        ownTransform = Transform;
         created.Tag = this;
         created.Position = Transform.Position;
         created.Orientation = Transform.Rotation;
@@ -267,12 +274,17 @@ public sealed class Rigidbody : Behaviour
         moveQueued = false;
     }
 
-    /// <summary>Before a step: a transform moved by code moves the body there; a queued kinematic move becomes this step's velocity.</summary>
-    internal void PrepareStep(float dt)
+    /// <summary>
+    /// Before a step: a transform moved by code moves the body there; a queued kinematic move becomes
+    /// this step's velocity. True when the transform changed since the last step.
+    /// </summary>
+    internal bool PrepareStep(float dt)
     {
         var b = body!;
-        var t = Transform;
-        if (t.Version != syncedVersion)
+        var t = ownTransform!;
+        bool changed = t.Version != syncedVersion;
+        moving = moveQueued;
+        if (changed)
         {
             syncedVersion = t.Version;
             Vector3 position = t.Position;
@@ -291,29 +303,34 @@ public sealed class Rigidbody : Behaviour
             b.AngularVelocity = AngularStep(b.Orientation, rotateTarget, dt);
             b.SetActivationState(true);
         }
-        velocityBeforeStep = b.Velocity;
-        angularVelocityBeforeStep = b.AngularVelocity;
+        if (continuousCollision)
+        {
+            velocityBeforeStep = b.Velocity;
+            angularVelocityBeforeStep = b.AngularVelocity;
+        }
+        return changed;
     }
 
-    /// <summary>After a step: the transform takes the body's new pose.</summary>
-    internal void FinishStep()
+    /// <summary>After a step that moved it by <see cref="MovePosition"/>: the kinematic body stops again.</summary>
+    internal void FinishMove()
+    {
+        moveQueued = moving = false;
+        body!.Velocity = body.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>After a step in which the body was awake: the transform takes its new pose. True when it moved.</summary>
+    internal bool FinishStep()
     {
         var b = body!;
-        if (moveQueued)
-        {
-            moveQueued = false;
-            b.Velocity = b.AngularVelocity = JVector.Zero;
-        }
-        if (!b.IsActive)
-            return;
-        var t = Transform;
+        var t = ownTransform!;
         Vector3 position = b.Position;
         Quaternion rotation = b.Orientation;
         if (t.Version == syncedVersion && position == writtenPosition && rotation == writtenRotation)
-            return;
+            return false;
         t.SetPositionAndRotation(position, rotation);
         (writtenPosition, writtenRotation) = (position, rotation);
         syncedVersion = t.Version;
+        return true;
     }
 
     internal void ApplyDamping()

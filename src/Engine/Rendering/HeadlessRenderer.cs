@@ -1,20 +1,31 @@
 namespace Frostsmash.Engine.Rendering;
 
 /// <summary>
-/// A renderer without pixels for the headless host: every frame it builds each camera's draw list
-/// and runs its post-render passes exactly as the window's renderer does, and counts what it would
-/// draw. Tests use it to see draw calls, blits and post-render hooks.
+/// A renderer without pixels for the headless host: every frame it builds each camera's draw list,
+/// picks what is seen and at which level of detail (and, for the main camera, the sun's shadow
+/// casters) and runs its post-render passes exactly as the window's renderer does, and counts what
+/// it would draw. Tests use it to see draw calls, blits and post-render hooks.
 /// </summary>
 public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTargetWatch
 {
     readonly RenderQueue queue = new();
+    readonly PartSelection selection = new();
     readonly PostRenderChain chain = new();
     readonly List<Behaviour> passes = new();
     readonly HashSet<RenderTexture?> drawnTo = new();
     bool screenDrawn;
 
-    /// <summary>Draw calls of the last frame (one per opaque group, translucent object and particle system).</summary>
+    /// <summary>Draw calls of the last frame: one per level of detail drawn of an opaque group, per translucent object and per particle system.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Opaque parts drawn in the last frame at each level of detail (what lies outside the view or under a pixel is not).</summary>
+    public (int Fine, int Coarse, int Tiny) PartsDrawn { get; private set; }
+
+    /// <summary>Shadow casters of the last frame that can leave a mark in the sun's map (main camera, sun casting shadows).</summary>
+    public int ShadowCasters { get; private set; }
+
+    /// <summary>The size of the sun's shadow map the casters are picked for, as the window's renderer has it.</summary>
+    public int ShadowMapSize { get; set; } = 1024;
     /// <summary>Full-screen passes drawn in the last frame.</summary>
     public int Blits { get; private set; }
     public int Frames { get; private set; }
@@ -28,10 +39,16 @@ public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTarg
         world.Device = this;
         DrawCalls = 0;
         Blits = 0;
+        PartsDrawn = default;
+        ShadowCasters = 0;
+        var main = world.MainCamera;
         foreach (var camera in world.CamerasInDrawOrder())
         {
             world.Collect(camera, queue);
-            DrawCalls += queue.DrawCount;
+            if (camera == main && world.Sun is { Shadows: true } sun && queue.Opaque.Count > 0)
+                PickCasters(new SunView(sun, camera, ShadowMapSize));
+            SelectParts(new CameraView(camera));
+            DrawCalls += queue.Translucent.Count;
             foreach (var p in world.ParticleSystems)
                 if (p.ParticleCount > 0 && camera.Draws(p.SceneObject.Layer))
                     DrawCalls++;
@@ -43,6 +60,26 @@ public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTarg
         }
         world.Device = null;
         Frames++;
+    }
+
+    void SelectParts(in CameraView view)
+    {
+        var (fine, coarse, tiny) = PartsDrawn;
+        foreach (var batch in queue.Opaque)
+        {
+            selection.Select(view, batch);
+            DrawCalls += (selection.Fine.Length > 0 ? 1 : 0) + (selection.Coarse.Length > 0 ? 1 : 0) + (selection.Tiny.Length > 0 ? 1 : 0);
+            fine += selection.Fine.Length;
+            coarse += selection.Coarse.Length;
+            tiny += selection.Tiny.Length;
+        }
+        PartsDrawn = (fine, coarse, tiny);
+    }
+
+    void PickCasters(in SunView sun)
+    {
+        foreach (var batch in queue.Opaque)
+            ShadowCasters += selection.Casters(sun, batch.Mesh.Tiny, batch.ShadowCasters).Length;
     }
 
     public void Blit(Texture source, RenderTexture? destination, Material? material)

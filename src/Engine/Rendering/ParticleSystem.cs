@@ -17,7 +17,7 @@ public sealed class ParticleBurst
 {
     [Authored] float time;
     public float Time { get => time; set => time = value; }
-    [Authored] int count = 10;
+    [Authored, AuthoredRange(0, ParticleSystem.MaxCapacity)] int count = 10;
     public int Count { get => count; set => count = value; }
 }
 
@@ -57,14 +57,16 @@ public sealed class ParticleSystem : Behaviour
     public float Gravity { get => gravity; set => gravity = value; }
     /// <summary>Share of the speed lost per second.</summary>
     [Authored] float drag = 0f;
-    [Authored] float rateOverTime = 10f;
+    [Authored, AuthoredRange(0, MaxCapacity)] float rateOverTime = 10f;
     public float RateOverTime { get => rateOverTime; set => rateOverTime = value; }
     [Authored] List<ParticleBurst> bursts = new();
     public List<ParticleBurst> Bursts { get => bursts; set => bursts = value; }
     [Authored] EmitterShape shape = EmitterShape.Cone;
     [Authored] float radius = 0.1f;
     [Authored] float coneAngle = 25f;
-    [Authored] int maxParticles = 1000;
+    /// <summary>The most particles a content file may ask a system to hold, emit at once or emit in a second.</summary>
+    public const int MaxCapacity = 100_000;
+    [Authored, AuthoredRange(0, MaxCapacity)] int maxParticles = 1000;
     public int MaxParticles { get => maxParticles; set => maxParticles = value; }
     /// <summary>Particles stay where they were emitted when true; they move with the object when false.</summary>
     [Authored] bool worldSpace = true;

@@ -15,24 +15,27 @@ public enum TexturePattern
 /// <summary>A texture made at load from a few authored fields: floors, masks, particle dots.</summary>
 public sealed class PatternTexture : PixelTexture
 {
-    [Authored] int width = 256;
-    [Authored] int height = 256;
+    [Authored, AuthoredRange(1, MaxSize)] int width = 256;
+    [Authored, AuthoredRange(1, MaxSize)] int height = 256;
     [Authored] TexturePattern pattern = TexturePattern.Solid;
     [Authored] Color colorA = Color.White;
     [Authored] Color colorB = Color.Black;
     /// <summary>Tiles or checker squares across the texture.</summary>
-    [Authored] int cells = 8;
+    [Authored, AuthoredRange(1, MaxSize)] int cells = 8;
     /// <summary>Width of a tile's grout line in pixels.</summary>
-    [Authored] int lineWidth = 2;
+    [Authored, AuthoredRange(0, MaxSize)] int lineWidth = 2;
     /// <summary>Repeats across a surface whose material tiles it.</summary>
     [Authored] bool repeat = true;
+
+    /// <summary>The widest and highest a generated texture may be.</summary>
+    public const int MaxSize = 4096;
 
     protected internal override void OnLoaded() => Generate();
 
     public void Generate()
     {
-        if (width <= 0 || height <= 0 || width > 4096 || height > 4096)
-            throw new InvalidDataException($"Texture '{this}' must be between 1 and 4096 pixels wide and high, not {width}x{height}.");
+        if (width <= 0 || height <= 0 || width > MaxSize || height > MaxSize)
+            throw new InvalidDataException($"Texture '{this}' must be between 1 and {MaxSize} pixels wide and high, not {width}x{height}.");
         int cellsAcross = Math.Max(1, cells);
         var px = new byte[width * height * 4];
         for (int y = 0; y < height; y++)

@@ -75,7 +75,7 @@ public class PixelTexture : Texture
 public sealed class RenderTexture : Texture
 {
     /// <summary>The size a content file gives; applied when the texture is loaded.</summary>
-    [Authored] int width = 256, height = 256;
+    [Authored, AuthoredRange(1, MaxSize)] int width = 256, height = 256;
 
     public RenderTexture() { }
 

@@ -55,7 +55,19 @@ public sealed partial class SceneObject
     public bool IsDestroyPending { get; private set; }
 
     /// <summary>The names from the top-level object down to this one, separated by '/'.</summary>
-    public string Path => Transform.Parent is null ? Name : Transform.Parent.SceneObject.Path + "/" + Name;
+    public string Path
+    {
+        get
+        {
+            if (Transform.Parent is null)
+                return Name;
+            var names = new List<string>();
+            for (var t = Transform; t is not null; t = t.Parent)
+                names.Add(t.SceneObject.Name);
+            names.Reverse();
+            return string.Join('/', names);
+        }
+    }
 
     public void SetActive(bool active)
     {
@@ -369,27 +381,23 @@ public sealed partial class SceneObject
     /// <summary>Sets scene membership and activity over this subtree and lists, in scene order, the objects whose running state changed.</summary>
     void Settle(Scene? newScene, bool parentActive, List<SceneObject> changed)
     {
-        var stack = ScratchLists<SceneObject>.Rent();
+        var subtree = ScratchLists<SceneObject>.Rent();
         try
         {
-            stack.Add(this);
-            while (stack.Count > 0)
+            CollectSubtree(subtree);
+            foreach (var obj in subtree) // parents come before their children
             {
-                var obj = stack[^1];
-                stack.RemoveAt(stack.Count - 1);
-                // A parent is settled before its children come off the stack.
                 bool aboveActive = obj == this ? parentActive : obj.Transform.Parent!.SceneObject.activeInHierarchy;
                 bool wasRunning = obj.IsRunning;
                 obj.Scene = newScene;
                 obj.activeInHierarchy = obj.activeSelf && aboveActive;
                 if (wasRunning != obj.IsRunning)
                     changed.Add(obj);
-                PushChildren(obj, stack);
             }
         }
         finally
         {
-            ScratchLists<SceneObject>.Return(stack);
+            ScratchLists<SceneObject>.Return(subtree);
         }
     }
 

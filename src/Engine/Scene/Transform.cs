@@ -16,7 +16,10 @@ public sealed class Transform : Component
     Vector3 localScale = Vector3.One;
     Transform? parent;
     readonly List<Transform> children = new();
+    // The world pose, brought up to date on first use after this transform or an ancestor moved.
     Matrix4x4 localToWorld = Matrix4x4.Identity;
+    Quaternion worldRotation = Quaternion.Identity;
+    Vector3 lossyScale = Vector3.One;
     bool worldDirty = true;
 
     /// <summary>Increases whenever this transform or one of its ancestors moves; lets caches notice change cheaply.</summary>
@@ -26,7 +29,16 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
-    public Transform Root => parent is null ? this : parent.Root;
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent is not null)
+                t = t.parent;
+            return t;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -54,7 +66,13 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (parent is null)
+                return localRotation;
+            UpdateWorld();
+            return worldRotation;
+        }
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -72,7 +90,16 @@ public sealed class Transform : Component
     }
 
     /// <summary>The world scale, ignoring any shear from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (parent is null)
+                return localScale;
+            UpdateWorld();
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -82,14 +109,45 @@ public sealed class Transform : Component
     {
         get
         {
-            if (worldDirty)
-            {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
-                worldDirty = false;
-            }
+            UpdateWorld();
             return localToWorld;
         }
+    }
+
+    /// <summary>Brings the world pose of this transform and of its out-of-date ancestors up to date, top down, without recursion.</summary>
+    void UpdateWorld()
+    {
+        if (!worldDirty)
+            return;
+        if (parent is null || !parent.worldDirty)
+        {
+            UpdateWorldFromParent();
+            return;
+        }
+        var chain = ScratchLists<Transform>.Rent();
+        for (var t = this; t is not null && t.worldDirty; t = t.parent)
+            chain.Add(t);
+        for (int i = chain.Count - 1; i >= 0; i--)
+            chain[i].UpdateWorldFromParent();
+        ScratchLists<Transform>.Return(chain);
+    }
+
+    void UpdateWorldFromParent()
+    {
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent is null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            localToWorld = local * parent.localToWorld;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            lossyScale = parent.lossyScale * localScale;
+        }
+        worldDirty = false;
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
@@ -218,12 +276,13 @@ public sealed class Transform : Component
             return;
         if (SceneObject.IsBeingDestroyed || newParent?.SceneObject.IsBeingDestroyed == true)
             throw new InvalidOperationException($"Cannot parent '{SceneObject.Path}' under '{newParent?.SceneObject.Path ?? "the scene"}': {(SceneObject.IsBeingDestroyed ? "it" : "that object")} is destroyed.");
-        if (newParent is not null && newParent.IsChildOf(this))
+        // Only an object with children can have a descendant: attaching a leaf costs nothing per level above it.
+        if (newParent is not null && (newParent == this || (children.Count > 0 && newParent.IsChildOf(this))))
             throw new InvalidOperationException($"Cannot parent '{SceneObject.Path}' under its own descendant '{newParent.SceneObject.Path}'.");
 
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
+        var keptPosition = worldPositionStays ? Position : default;
+        var keptRotation = worldPositionStays ? Rotation : default;
+        var keptScale = worldPositionStays ? LossyScale : default;
 
         var oldScene = SceneObject.Scene;
         if (parent is not null)
@@ -240,13 +299,13 @@ public sealed class Transform : Component
 
         if (worldPositionStays)
         {
-            localPosition = parent is null ? worldPosition : Vector3.Transform(worldPosition, parent.WorldToLocalMatrix);
-            localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
+            localPosition = parent is null ? keptPosition : Vector3.Transform(keptPosition, parent.WorldToLocalMatrix);
+            localRotation = parent is null ? keptRotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * keptRotation);
             var parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(
-                parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
-                parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
-                parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
+                parentScale.X == 0 ? 0 : keptScale.X / parentScale.X,
+                parentScale.Y == 0 ? 0 : keptScale.Y / parentScale.Y,
+                parentScale.Z == 0 ? 0 : keptScale.Z / parentScale.Z);
         }
         MarkDirty();
         SceneObject.OnParentChanged(newScene);
@@ -263,12 +322,24 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Marks this transform and everything below it as moved.</summary>
     void MarkDirty()
     {
         Version++;
         worldDirty = true;
-        foreach (var child in children)
-            child.MarkDirty();
+        if (children.Count == 0)
+            return;
+        var stack = ScratchLists<Transform>.Rent();
+        stack.AddRange(children);
+        while (stack.Count > 0)
+        {
+            var t = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            t.Version++;
+            t.worldDirty = true;
+            stack.AddRange(t.children);
+        }
+        ScratchLists<Transform>.Return(stack);
     }
 
     internal void RemoveChildInternal(Transform child)

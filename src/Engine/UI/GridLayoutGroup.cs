@@ -23,7 +23,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     [Authored] GridCorner startCorner;
     [Authored] Axis startAxis;
     [Authored] GridConstraint constraint;
-    [Authored] int constraintCount = 2;
+    [Authored, AuthoredRange(1, 10_000)] int constraintCount = 2;
 
     public Vector2 CellSize { get => cellSize; set => cellSize = value; }
     public Vector2 Spacing { get => spacing; set => spacing = value; }

@@ -29,7 +29,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     [Authored] Text? textComponent;
     [Authored] Graphic? placeholder;
     [Authored] ContentType contentType;
-    [Authored] int characterLimit;
+    [Authored, AuthoredRange(0, 1_000_000)] int characterLimit;
     [Authored] float caretBlinkRate = 1f;
     [Authored] CallbackList<string> onValueChanged = new();
     [Authored] CallbackList<string> onEndEdit = new();

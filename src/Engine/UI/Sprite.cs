@@ -14,8 +14,8 @@ public enum SpriteShape { RoundedRectangle, Circle, Ring, Star, StarOutline }
 public sealed class Sprite : Asset
 {
     [Authored] SpriteShape shape;
-    [Authored] int width = 64;
-    [Authored] int height = 64;
+    [Authored, AuthoredRange(1, PatternTexture.MaxSize)] int width = 64;
+    [Authored, AuthoredRange(1, PatternTexture.MaxSize)] int height = 64;
     [Authored] float radius = 16f;
     [Authored] float thickness = 8f;
     Texture? texture;

@@ -9,9 +9,12 @@ namespace Frostsmash.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
+    /// <summary>The largest size a content file may give, in canvas units: glyphs are rasterised at about this size.</summary>
+    public const float MaxFontSize = 1024f;
+
     [Authored] string text = "";
     [Authored] string font = "";
-    [Authored] float fontSize = 48f;
+    [Authored, AuthoredRange(0, MaxFontSize)] float fontSize = 48f;
     [Authored] TextAnchor alignment = TextAnchor.UpperLeft;
     [Authored] bool wrap = true;
     [Authored] Color shadowColor = Color.Clear;

@@ -30,5 +30,5 @@ public abstract class DataBankTyped<T> : DataBank
     /// <summary>Puts the shared value back to the authored one, notifying handlers if that changes it.</summary>
     protected virtual void OnEnable() => DataProvider<T>.SetValue(Name, m_editorValue);
 
-    protected override void OnLoaded() => OnEnable();
+    protected override void OnLoadSucceeded() => OnEnable();
 }

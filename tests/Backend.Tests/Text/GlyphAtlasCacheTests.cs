@@ -146,6 +146,24 @@ public class GlyphAtlasCacheTests
     }
 
     [Fact]
+    public void Without_a_readable_Latin_face_text_goes_to_the_own_face_and_without_any_to_the_built_in_font_each_found_once()
+    {
+        var onlyOwn = new FakeRasteriser(new Dictionary<string, Func<int, bool>> { ["own"] = Own });
+        var cache = Cache(onlyOwn, Listing());
+        var none = Cache(new FakeRasteriser(new()), Listing());
+        for (int frame = 1; frame < 20; frame++)
+        {
+            cache.BeginFrame(frame);
+            none.BeginFrame(frame);
+            Assert.Equal("own", cache.FaceFor($"Score {frame}", 40, bold: false));
+            Assert.Equal("own", cache.FaceFor($"关卡 {frame}", 40, bold: false));
+            Assert.Equal(0, none.Get($"Score {frame}", 40, bold: false));
+        }
+        Assert.Equal(2, onlyOwn.Made.Count); // printable ASCII first, then again when 关卡 came
+        Assert.Equal(0, none.AtlasCount);
+    }
+
+    [Fact]
     public void Until_the_system_answers_the_own_face_serves_and_the_installed_face_takes_over_once_it_has()
     {
         using var gate = new ManualResetEventSlim();

@@ -62,6 +62,11 @@ public sealed class ContentErrorTests : IDisposable
         { "unknown layer", """{"kind": "scene", "objects": [{"layer": "Water"}]}""", "$.objects[0].layer", "unknown layer \"Water\"" },
         { "unknown prefab", """{"kind": "scene", "objects": [{"prefab": "prefabs/Ghost"}]}""", "$.objects[0].prefab", "no content file \"prefabs/Ghost\"" },
         { "override of a missing object", """{"kind": "scene", "objects": [{"prefab": "prefabs/Enemy", "overrides": [{"path": "Body/Cape", "active": false}]}]}""", "$.objects[0].overrides[0].path", "has no object \"Body/Cape\"" },
+        { "empty file", "", "$", "the file is empty; a content file holds one JSON object, such as {\"kind\": \"scene\", ...}" },
+        { "only blanks", " \n\t", "$", "the file is empty" },
+        { "capacity over its bound", """{"kind": "scene", "objects": [{"components": [{"type": "ParticleSystem", "fields": {"maxParticles": 2000000000}}]}]}""", "$.objects[0].components[0].fields.maxParticles", "expected a number from 0 to 100000, found 2000000000" },
+        { "nested count over its bound", """{"kind": "scene", "objects": [{"components": [{"type": "ParticleSystem", "fields": {"bursts": [{"count": 5}, {"count": -1}]}}]}]}""", "$.objects[0].components[0].fields.bursts[1].count", "expected a number from 0 to 100000, found -1" },
+        { "override over its bound", """{"kind": "scene", "objects": [{"prefab": "prefabs/Enemy", "overrides": [{"component": "Walker", "fields": {"count": 3}}]}, {"components": [{"type": "Text", "fields": {"fontSize": 1e9}}]}]}""", "$.objects[1].components[0].fields.fontSize", "expected a number from 0 to 1024, found 1e9" },
         { "override fields without a component", """{"kind": "scene", "objects": [{"prefab": "prefabs/Enemy", "overrides": [{"fields": {"speed": 1}}]}]}""", "$.objects[0].overrides[0]", "needs the \"component\"" },
     };
 
@@ -118,6 +123,58 @@ public sealed class ContentErrorTests : IDisposable
         var tally = host.Runtime.Content.LoadAsset<Tally>("data/Tally");
         Assert.Equal((9, 1), (tally.value, tally.LoadedCount));
         Assert.Equal(3.5f, host.Runtime.Content.LoadPrefab("prefabs/Enemy").GetComponent<Walker>()!.speed);
+    }
+
+    static string NestedChildren(int levels) =>
+        string.Concat(Enumerable.Repeat("""{"children": [""", levels)) + "{}" + string.Concat(Enumerable.Repeat("]}", levels));
+
+    [Fact]
+    public void Deep_nesting_is_refused_with_the_limit_named_and_a_depth_under_it_loads()
+    {
+        using var host = ContentFixtures.Host(root);
+
+        Write("scenes/Deep", """{"kind": "scene", "objects": [""" + NestedChildren(250) + "]}");
+        Assert.Equal("Object", host.Runtime.LoadScene("scenes/Deep").Roots[0].Name); // 251 levels
+
+        Write("scenes/Bad", """{"kind": "scene", "objects": [""" + NestedChildren(300) + "]}");
+        var error = Assert.Throws<ContentException>(() => host.Runtime.LoadScene("scenes/Bad"));
+        Assert.Contains($"nested deeper than {ContentDatabase.MaxJsonDepth} levels", error.Message);
+        Assert.DoesNotContain("malformed", error.Message);
+
+        // Each file under the JSON limit, together deeper than the object limit.
+        Write("prefabs/Tall", """{"kind": "prefab", "root": """ + NestedChildren(200) + "}");
+        Write("scenes/Bad", """{"kind": "scene", "objects": [{"children": [{"children": [""" + string.Concat(Enumerable.Repeat("""{"children": [""", 60)) + """{"prefab": "prefabs/Tall"}""" + string.Concat(Enumerable.Repeat("]}", 62)) + "]}");
+        error = Assert.Throws<ContentException>(() => host.Runtime.LoadScene("scenes/Bad"));
+        Assert.Equal(("scenes/Bad.json", "$.objects[0]"), (error.File, error.JsonPath));
+        Assert.Contains($"objects nested deeper than {ContentDatabase.MaxObjectDepth} levels", error.Message);
+    }
+
+    [Fact]
+    public void A_long_chain_of_prefabs_inside_prefabs_is_refused_at_the_limit()
+    {
+        const int chain = 40;
+        Write("prefabs/Chain0", """{"kind": "prefab", "root": {"name": "Chain0"}}""");
+        for (int i = 1; i < chain; i++)
+            Write($"prefabs/Chain{i}", """{"kind": "prefab", "root": {"children": [{"prefab": "prefabs/Chain""" + (i - 1) + "\"}]}}");
+        using var host = ContentFixtures.Host(root);
+
+        var error = Assert.Throws<ContentException>(() => host.Runtime.Content.LoadPrefab($"prefabs/Chain{chain - 1}"));
+        Assert.Contains($"prefab instances nested deeper than {ContentDatabase.MaxPrefabNesting} levels", error.Message);
+        // The limit does not depend on what is loaded already.
+        Assert.NotNull(host.Runtime.Content.LoadPrefab($"prefabs/Chain{ContentDatabase.MaxPrefabNesting - 1}"));
+        error = Assert.Throws<ContentException>(() => host.Runtime.Content.LoadPrefab($"prefabs/Chain{ContentDatabase.MaxPrefabNesting}"));
+        Assert.Contains($"prefab instances nested deeper than {ContentDatabase.MaxPrefabNesting} levels", error.Message);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_UTF_8_is_refused_where_it_stops_being_text()
+    {
+        File.WriteAllBytes(Path.Combine(root, "scenes/Bad.json"), [.. "{\"kind\": \"scene\",\n \"objects\": [{\"name\": \""u8, 0xC3, 0x28, .. "\"}]}"u8]);
+        using var host = ContentFixtures.Host(root);
+
+        var error = Assert.Throws<ContentException>(() => host.Runtime.LoadScene("scenes/Bad"));
+
+        Assert.Equal("scenes/Bad.json at $: the file is not UTF-8 text: byte 0xC3 at line 2, byte 24 begins no character; save it as UTF-8", error.Message);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostsmash.Engine.Fracture;
+using Frostsmash.Engine.Physics;
 using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Engine.Tests.Fracture;
@@ -25,16 +26,18 @@ public class FracturableGeometryTests
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box;
         renderer.Material = new Material();
+        var collider = obj.AddComponent<BoxCollider>();
         var fracture = obj.AddComponent<FracturableGeometry>();
+        fracture.Density = 2f;
         var listener = obj.AddComponent<Listener>();
         host.Step();
 
         Assert.True(fracture.Fracture(new Vector3(0.2f, 0.3f, 0)));
-        for (int frame = 0; frame < 10 && fracture.PiecesRoot is null; frame++)
-            host.Step();
+        host.RunUntil(() => fracture.PiecesRoot is not null, 2f);
         var root = fracture.PiecesRoot!;
 
         Assert.False(renderer.Enabled);
+        Assert.False(collider.Enabled);
         Assert.Same(parent.Transform, root.Transform.Parent);
         Assert.Equal(obj.Transform.Position, root.Transform.Position);
         Assert.Equal(12, root.Transform.ChildCount);
@@ -46,6 +49,8 @@ public class FracturableGeometryTests
             var piece = ConvexPolyhedron.FromTriangles(view.Mesh!.Geometry.Vertices, view.Mesh.Geometry.Indices);
             Assert.True(piece.Contains(Vector3.Zero), "a piece's object stands inside the piece");
             volume += piece.Volume();
+            Assert.Equal(2f * piece.Volume(), child.SceneObject.GetComponent<Rigidbody>()!.Mass, 4);
+            Assert.NotNull(child.SceneObject.GetComponent<ConvexHullCollider>());
         }
         Assert.Equal(0.8f * 1.6f * 0.8f, volume, 0.01f * 1.024f);
         var heard = Assert.Single(listener.Heard);

@@ -135,7 +135,8 @@ public class DrawListTests
     {
         var renderer = new HeadlessRenderer();
         using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
-        SceneObject.Create("Camera").AddComponent<Camera>();
+        // Far enough back that both parts are in view: what the camera cannot see is not drawn.
+        SceneObject.Create("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 1, -6);
         var body = SceneObject.Create("Body");
         var arm = SceneObject.Create("Arm", body.Transform);
         arm.Transform.LocalPosition = new Vector3(1, 0, 0);

@@ -38,6 +38,7 @@ public static class Authoring
     public static T Reload<T>(T asset) where T : Asset
     {
         typeof(Asset).GetMethod("OnLoaded", Fields)!.Invoke(asset, null);
+        typeof(Asset).GetMethod("OnLoadSucceeded", Fields)!.Invoke(asset, null);
         return asset;
     }
 }

@@ -21,7 +21,7 @@ public abstract class Service<T> : ServiceBase where T : class, IService
         ServiceProvider<T>.Set(this as T ?? throw new InvalidOperationException($"{GetType().Name} must be a {typeof(T).Name} to register as one."));
     }
 
-    protected override void OnLoaded() => OnEnable();
+    protected override void OnLoadSucceeded() => OnEnable();
 
     protected abstract void OnStart();
     protected abstract void OnUpdate();

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Frostsmash.Engine.Rendering;
+
+namespace Frostsmash.Engine.Tests.Rendering;
+
+public class PartSelectionTests
+{
+    // The default camera: at the origin looking along +z, 60 degrees high, 960 pixels high, so a
+    // metre one metre away is 831 pixels tall and a unit sphere 30 m away is 28 pixels wide.
+    public static TheoryData<string, Vector3, Vector3, string> Parts => new()
+    {
+        { "Sphere", new(0, 0, 3), Vector3.One, "fine" },
+        { "Sphere", new(0, 0, 30), Vector3.One, "coarse" },
+        { "Sphere", new(0, 0, 10), new(0.05f), "tiny" },             // 4 pixels wide
+        { "Sphere", new(0, 0, 10), new(0.005f), "none" },            // under a pixel
+        { "Sphere", new(0, 0, -5), Vector3.One, "none" },            // behind the camera
+        { "Sphere", new(40, 0, 10), Vector3.One, "none" },           // beside the view
+        { "Sphere", new(0, 0, 250), new(20f), "none" },              // beyond the far clip
+        { "Box", new(0, 0, 30), Vector3.One, "fine" },               // a box has one level only
+        { "Capsule", new(0, 0, 20), new(0.1f, 3f, 0.1f), "tiny" },   // tall but thin: the width across its axis decides
+        { "Cylinder", new(0, 0, 20), new(3f, 0.1f, 3f), "fine" },    // flat but wide
+    };
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void A_part_is_drawn_at_the_level_its_width_on_screen_asks_or_not_at_all_when_the_camera_cannot_see_it(string shape, Vector3 position, Vector3 scale, string expected)
+    {
+        var renderer = new HeadlessRenderer();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
+        SceneObject.Create("Camera").AddComponent<Camera>();
+        var part = SceneObject.Create("Part").AddComponent<MeshRenderer>();
+        part.Mesh = Mesh.Primitive(Enum.Parse<PrimitiveShape>(shape));
+        part.Material = Material.Create("Grey", MaterialKind.Lit, Color.White);
+        part.Transform.Position = position;
+        part.Transform.LocalScale = scale;
+        host.Step();
+
+        var drawn = renderer.PartsDrawn;
+        var level = drawn switch { (1, 0, 0) => "fine", (0, 1, 0) => "coarse", (0, 0, 1) => "tiny", (0, 0, 0) => "none", _ => drawn.ToString() };
+        Assert.Equal(expected, level);
+        Assert.Equal(expected == "none" ? 0 : 1, renderer.DrawCalls);
+    }
+
+    // The sun straight down; the main camera at the origin looking along +z, so the map covers
+    // 16 m around (0, 0, 12) in x and z.
+    public static TheoryData<Vector3, float, bool> Casters => new()
+    {
+        { new(0, 0, 12), 1f, true },
+        { new(0, 0, -2), 1f, true },      // behind the camera, but its shadow can fall in view
+        { new(0, 0, -10), 1f, false },    // outside the sun's box
+        { new(30, 0, 12), 1f, false },
+        { new(0, 0, 12), 0.01f, false },  // smaller than a texel of the map (3 cm)
+    };
+
+    [Theory]
+    [MemberData(nameof(Casters))]
+    public void A_shadow_caster_is_kept_only_inside_the_suns_box_and_when_it_covers_a_texel(Vector3 position, float scale, bool kept)
+    {
+        var renderer = new HeadlessRenderer();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
+        SceneObject.Create("Camera").AddComponent<Camera>();
+        var sun = SceneObject.Create("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var caster = SceneObject.Create("Caster").AddComponent<MeshRenderer>();
+        caster.Mesh = Mesh.Sphere;
+        caster.Material = Material.Create("Grey", MaterialKind.Lit, Color.White);
+        caster.Transform.Position = position;
+        caster.Transform.LocalScale = new Vector3(scale);
+        host.Step();
+        Assert.Equal(kept ? 1 : 0, renderer.ShadowCasters);
+    }
+
+    [Fact]
+    public void The_suns_box_moves_in_whole_texels_so_shadow_edges_hold_still_while_the_camera_creeps()
+    {
+        using var host = new HeadlessHost();
+        var camera = SceneObject.Create("Camera").AddComponent<Camera>();
+        var sun = SceneObject.Create("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, 0f);
+        var before = new SunView(sun, camera, 1024);
+        camera.Transform.Position = new Vector3(0.004f, 0f, 0.004f); // an eighth of a texel
+        var after = new SunView(sun, camera, 1024);
+        Assert.Equal(before.Focus, after.Focus);
+        Assert.Equal(1024f / (2f * SunView.CoveredRadius), before.TexelsPerMetre);
+        Assert.True(before.Volume.MayContain(before.Focus, 0f));
+        Assert.False(before.Volume.MayContain(before.Focus + new Vector3(SunView.CoveredRadius * 2f, 0f, 0f), 1f));
+    }
+}
