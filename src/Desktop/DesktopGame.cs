@@ -5,6 +5,7 @@ using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
 using Frostsmash.Backend;
+using Frostsmash.Backend.Navigation;
 using Frostsmash.Backend.UI;
 
 namespace Frostsmash.Desktop;
@@ -55,6 +56,7 @@ public static class DesktopGame
         setup.Apply(runtime, content);
         Lumenkit.Instance.EventsPath = options.EventsPath;
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
+        host.AddOverlay(new NavigationOverlay());
 
         try
         {

@@ -35,6 +35,15 @@ public sealed partial class Runtime : IDisposable
 
     internal RoutineScheduler Routines { get; }
     internal FaultLog Faults { get; }
+
+    /// <summary>Logs a fault of a hook, a callback or a system through the running engine's <see cref="FaultLog"/> (plainly when none runs).</summary>
+    internal static void ReportFault(Type source, string hook, string where, Exception error)
+    {
+        if (current is { } runtime)
+            runtime.Faults.Report(source, hook, where, error);
+        else
+            Log.Error($"{where}: {hook} failed: {error}");
+    }
     internal ScheduledCalls ScheduledCalls { get; }
 
     public void AddSystem(IFrameSystem system)

@@ -25,6 +25,37 @@ public sealed partial class NavMesh
         }
     }
 
+    /// <summary>Numbers the groups of triangles joined by open edges: no path leads from one group to another.</summary>
+    int[] FindIslands()
+    {
+        var island = new int[tri.Length / 3];
+        Array.Fill(island, -1);
+        var stack = new Stack<int>();
+        int count = 0;
+        for (int t = 0; t < island.Length; t++)
+        {
+            if (island[t] >= 0)
+                continue;
+            island[t] = count;
+            stack.Push(t);
+            while (stack.Count > 0)
+            {
+                int u = stack.Pop();
+                for (int k = 0; k < 3; k++)
+                {
+                    int n = nei[3 * u + k];
+                    if (n >= 0 && island[n] < 0)
+                    {
+                        island[n] = count;
+                        stack.Push(n);
+                    }
+                }
+            }
+            count++;
+        }
+        return island;
+    }
+
     bool[] FindCorners()
     {
         var boundary = new bool[vx.Length];

@@ -11,6 +11,11 @@ namespace Frostsmash.Engine.Navigation;
 public sealed partial class NavMesh
 {
     internal const double Epsilon = 1e-9;
+    /// <summary>
+    /// How far (in area units of the edge test) a point may lie outside a triangle and still count as in
+    /// it: points come back from float positions, a few micrometres off an edge they were put on.
+    /// </summary>
+    const double InsideTolerance = 1e-4;
 
     internal readonly double[] vx, vy;
     /// <summary>Three vertex indices per triangle, counter-clockwise.</summary>
@@ -21,6 +26,8 @@ public sealed partial class NavMesh
     internal readonly int[] neiEdge;
     /// <summary>Vertices where a shortest path may bend: boundary vertices with more than half a turn of free space.</summary>
     internal readonly bool[] corner;
+    /// <summary>Per triangle, the group of triangles it is joined to.</summary>
+    internal readonly int[] island;
     /// <summary>Triangles around each vertex (CSR: fanStart[v]..fanStart[v+1]).</summary>
     internal readonly int[] fanStart, fanItems;
 
@@ -39,6 +46,7 @@ public sealed partial class NavMesh
         Height = height;
         LinkNeighbours(out nei, out neiEdge);
         corner = FindCorners();
+        island = FindIslands();
         BuildFans(out fanStart, out fanItems);
         BuildGrid(out gridX, out gridY, out cellSize, out cols, out rows, out cellStart, out cellItems);
         search = new PathSearch(this);
@@ -107,9 +115,9 @@ public sealed partial class NavMesh
     internal bool Contains(int t, double x, double y)
     {
         int a = tri[3 * t], b = tri[3 * t + 1], c = tri[3 * t + 2];
-        return Cross(vx[a], vy[a], vx[b], vy[b], x, y) >= -Epsilon
-            && Cross(vx[b], vy[b], vx[c], vy[c], x, y) >= -Epsilon
-            && Cross(vx[c], vy[c], vx[a], vy[a], x, y) >= -Epsilon;
+        return Cross(vx[a], vy[a], vx[b], vy[b], x, y) >= -InsideTolerance
+            && Cross(vx[b], vy[b], vx[c], vy[c], x, y) >= -InsideTolerance
+            && Cross(vx[c], vy[c], vx[a], vy[a], x, y) >= -InsideTolerance;
     }
 
     /// <summary>
@@ -123,8 +131,7 @@ public sealed partial class NavMesh
         if (hint >= 0 && Contains(hint, x, y))
             return hint;
         int cx = (int)Math.Floor((x - gridX) / cellSize), cy = (int)Math.Floor((y - gridY) / cellSize);
-        bool inGrid = cx >= 0 && cy >= 0 && cx < cols && cy < rows;
-        if (inGrid)
+        if (cx >= 0 && cy >= 0 && cx < cols && cy < rows)
         {
             int cell = cy * cols + cx;
             for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
@@ -132,11 +139,11 @@ public sealed partial class NavMesh
                     return cellItems[i];
         }
 
-        // Off the mesh. A point in the grid has its closest point within the 3 x 3 cells around it
-        // whenever that point is nearer than one cell; otherwise look at every triangle.
+        // Off the mesh. A point within a cell of the grid has its closest point within the 3 x 3
+        // cells around it whenever that point is nearer than one cell; otherwise look at every triangle.
         double best = double.MaxValue;
         int bestTriangle = -1;
-        if (inGrid)
+        if (cx >= -1 && cy >= -1 && cx <= cols && cy <= rows)
         {
             for (int gy = Math.Max(0, cy - 1); gy <= Math.Min(rows - 1, cy + 1); gy++)
                 for (int gx = Math.Max(0, cx - 1); gx <= Math.Min(cols - 1, cx + 1); gx++)
@@ -150,6 +157,27 @@ public sealed partial class NavMesh
             for (int t = 0; t < TriangleCount; t++)
                 Closer(t, x, y, ref best, ref bestTriangle, ref lx, ref ly);
         return bestTriangle;
+    }
+
+    float lastX = float.NaN, lastZ = float.NaN;
+    int lastTriangle;
+    double lastLx, lastLz;
+
+    /// <summary>
+    /// <see cref="Locate"/> for a destination: agents chasing one target all ask for the same point in
+    /// a frame, which may lie off the mesh, so the last answer is kept.
+    /// </summary>
+    internal int LocateDestination(Vector3 point, int hint, out double lx, out double lz)
+    {
+        if (point.X != lastX || point.Z != lastZ)
+        {
+            lastTriangle = Locate(point.X, point.Z, hint, out lastLx, out lastLz);
+            lastX = point.X;
+            lastZ = point.Z;
+        }
+        lx = lastLx;
+        lz = lastLz;
+        return lastTriangle;
     }
 
     void Closer(int t, double x, double y, ref double best, ref int bestTriangle, ref double bx, ref double by)

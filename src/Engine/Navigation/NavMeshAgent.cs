@@ -15,6 +15,8 @@ public sealed class NavMeshAgent : Behaviour
 {
     /// <summary>Within this distance of a corner of its path the agent heads for the next one.</summary>
     const float CornerReach = 0.2f;
+    /// <summary>This close, an agent is at the corner, whatever the line of sight from there says.</summary>
+    const float OnCorner = 0.05f;
     /// <summary>How far the destination may move before an agent that has arrived sets off again.</summary>
     const float ArrivalSlack = 0.25f;
     /// <summary>Blocked by arrived neighbours, an agent left with less than this share of its speed stops.</summary>
@@ -31,9 +33,10 @@ public sealed class NavMeshAgent : Behaviour
     readonly NavMeshPath path = new();
     NavMesh? mesh;
     int triangle = -1, goalTriangle = -1, nextCorner;
-    bool hasDestination, needsPlan;
+    bool hasDestination, needsPlan, waitingForSearch, atEnd, settledBefore;
     Vector3 destination, preferred, arrivedAt;
     internal double x, z;
+    float bodyHeight;
 
     public float Speed { get => speed; set => speed = Math.Max(0, value); }
     /// <summary>Degrees per second the agent turns its object at most.</summary>
@@ -61,6 +64,9 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>The current path's corners, from where it was planned to the destination.</summary>
     public NavMeshPath Path => path;
+
+    /// <summary>The corner of <see cref="Path"/> the agent is heading for.</summary>
+    public int NextCorner => nextCorner;
 
     /// <summary>Along the path from the agent to the end of it; 0 without a path.</summary>
     public float RemainingDistance { get; private set; }
@@ -101,21 +107,23 @@ public sealed class NavMeshAgent : Behaviour
     internal bool Arrived { get; private set; }
 
     /// <summary>
-    /// An agent pressing against one that has already arrived where it is going gives up the part
-    /// of its velocity towards it and slides round it instead; <see cref="SettleIfBlocked"/> then
-    /// stops it when little is left, so a crowd settles round its destination rather than piling onto it.
+    /// An agent overlapping one ahead of it gives up the part of its velocity that goes into it and
+    /// slides round it instead. True when the other has already arrived where this one is going:
+    /// <see cref="SettleIfBlocked"/> then stops it if little is left, so a crowd settles round its
+    /// destination rather than piling onto it.
     /// </summary>
     internal bool SlideAround(NavMeshAgent other, Vector3 towardsOther)
     {
-        if (Arrived || !other.Arrived || !hasDestination || !other.hasDestination)
+        if (Arrived)
             return false;
         float dx = destination.X - other.destination.X, dz = destination.Z - other.destination.Z;
-        if (dx * dx + dz * dz > ArrivalSlack * ArrivalSlack)
-            return false;
+        bool arrivedThere = (other.Arrived || other.settledBefore) && hasDestination && other.hasDestination
+            && dx * dx + dz * dz <= ArrivalSlack * ArrivalSlack;
         float into = Vector3.Dot(preferred, towardsOther);
-        if (into > 0)
+        // One that has arrived, or one ahead on the way, is gone round; two side by side both keep going.
+        if (into > 0 && (arrivedThere || other.RemainingDistance < RemainingDistance))
             preferred -= towardsOther * into;
-        return true;
+        return arrivedThere;
     }
 
     internal void SettleIfBlocked()
@@ -123,12 +131,11 @@ public sealed class NavMeshAgent : Behaviour
         if (preferred.LengthSquared() > SettleSpeed * SettleSpeed * speed * speed)
             return;
         Arrived = true;
-        arrivedAt = destination;
         preferred = Vector3.Zero;
     }
 
     /// <summary>Finds itself on the mesh, plans when it must, and works out the velocity its path asks for.</summary>
-    internal void Steer(NavMesh current)
+    internal void Steer(NavMesh current, ref int searches)
     {
         if (mesh != current)
         {
@@ -137,23 +144,22 @@ public sealed class NavMeshAgent : Behaviour
             triangle = goalTriangle = -1;
             needsPlan = true;
         }
-        var position = Transform.Position;
+        var body = Transform;
+        var position = body.Parent is null ? body.LocalPosition : body.Position;
         triangle = current.Locate(position.X, position.Z, triangle, out x, out z);
+        bodyHeight = position.Y;
         preferred = Vector3.Zero;
-        // Once there, an agent stays put until its destination moves on.
-        bool stay = Arrived && hasDestination && Vector2.DistanceSquared(new(destination.X, destination.Z), new(arrivedAt.X, arrivedAt.Z)) < ArrivalSlack * ArrivalSlack;
-        Arrived = false;
+        // Once at the end, an agent stays put until its destination moves on; one that settled
+        // against its neighbours looks again every frame, so the crowd closes up.
+        bool stay = atEnd && hasDestination && Vector2.DistanceSquared(new(destination.X, destination.Z), new(arrivedAt.X, arrivedAt.Z)) < ArrivalSlack * ArrivalSlack;
+        settledBefore = Arrived;
+        Arrived = atEnd = false;
         if (!hasDestination)
             return;
 
-        int goal = current.Locate(destination.X, destination.Z, goalTriangle, out double gx, out double gz);
+        int goal = current.LocateDestination(destination, goalTriangle, out double gx, out double gz);
         if (needsPlan || goal != goalTriangle)
-        {
-            current.CalculatePath(triangle, x, z, goal, gx, gz, path);
-            goalTriangle = goal;
-            nextCorner = 1;
-            needsPlan = false;
-        }
+            Replan(current, goal, gx, gz, ref searches);
         else if (path.Count > 0)
             path.SetLast(new Vector3((float)gx, current.Height, (float)gz));
         if (path.Count == 0)
@@ -164,8 +170,8 @@ public sealed class NavMeshAgent : Behaviour
 
         // Near a corner, go on to the next one once it is in sight (pushed past a corner by the crowd,
         // an agent would otherwise walk into the wall beside it).
-        while (nextCorner < path.Count - 1 && Flat(path[nextCorner]) < CornerReach
-            && current.Walk(triangle, x, z, path[nextCorner + 1].X, path[nextCorner + 1].Z))
+        while (nextCorner < path.Count - 1 && Flat(path[nextCorner]) is float d && d < CornerReach
+            && (d < OnCorner || current.Walk(triangle, x, z, path[nextCorner + 1].X, path[nextCorner + 1].Z)))
             nextCorner++;
         var toCorner = new Vector3(path[nextCorner].X - (float)x, 0, path[nextCorner].Z - (float)z);
         float remaining = toCorner.Length();
@@ -174,16 +180,71 @@ public sealed class NavMeshAgent : Behaviour
         RemainingDistance = remaining;
 
         float left = remaining - stoppingDistance;
-        if (stay || left <= 0.01f || toCorner.LengthSquared() < 1e-8f)
+        if (stay || left <= 0.01f)
         {
-            Arrived = true;
+            Arrived = atEnd = true;
             if (!stay)
                 arrivedAt = destination;
             return;
         }
+        if (toCorner.LengthSquared() < 1e-8f)
+            return;
         // As fast as allowed, but never faster than braking at full deceleration still stops in time.
         float wanted = MathF.Min(speed, MathF.Sqrt(2 * acceleration * left));
         preferred = toCorner / MathF.Sqrt(toCorner.LengthSquared()) * wanted;
+    }
+
+    /// <summary>
+    /// The destination has moved to another triangle. A destination in plain sight is walked to
+    /// straight; one the path's last corner still sees just moves the path's end; otherwise the path
+    /// is searched again, if this frame's share of searches is not used up (else the old path serves
+    /// one more frame).
+    /// </summary>
+    void Replan(NavMesh current, int goal, double gx, double gz, ref int searches)
+    {
+        var end = new Vector3((float)gx, current.Height, (float)gz);
+        if (!waitingForSearch)
+        {
+            if (current.Walk(triangle, x, z, gx, gz))
+            {
+                path.Clear();
+                path.Add(x, z, current.Height);
+                path.Add(gx, gz, current.Height);
+                nextCorner = 1;
+                Planned(goal);
+                return;
+            }
+            if (!needsPlan && path.Count >= 3 && nextCorner < path.Count - 1 && Sees(current, path[^2], gx, gz))
+            {
+                path.SetLast(end);
+                Planned(goal);
+                return;
+            }
+        }
+        if (searches > 0)
+        {
+            searches--;
+            current.CalculatePath(triangle, x, z, goal, gx, gz, path);
+            nextCorner = 1;
+            Planned(goal);
+            return;
+        }
+        // This frame's searches are used up: the old path serves until a later frame's turn.
+        waitingForSearch = true;
+        if (path.Count > 0)
+            path.SetLast(end);
+    }
+
+    void Planned(int goal)
+    {
+        goalTriangle = goal;
+        needsPlan = waitingForSearch = false;
+    }
+
+    static bool Sees(NavMesh mesh, Vector3 from, double tx, double tz)
+    {
+        int t = mesh.Locate(from.X, from.Z, -1, out double fx, out double fz);
+        return mesh.Walk(t, fx, fz, tx, tz);
     }
 
     float Flat(Vector3 point)
@@ -204,16 +265,25 @@ public sealed class NavMeshAgent : Behaviour
         var velocity = change.LengthSquared() > maxChange * maxChange ? Velocity + Vector3.Normalize(change) * maxChange : desired;
 
         double nx = x + velocity.X * dt, nz = z + velocity.Z * dt;
-        triangle = current.Locate(nx, nz, triangle, out nx, out nz);
+        bool moved = velocity != Vector3.Zero;
+        if (moved)
+            triangle = current.Locate(nx, nz, triangle, out nx, out nz);
         // What it really moved at: sliding along a wall loses the part into it.
         Velocity = new Vector3((float)((nx - x) / dt), 0, (float)((nz - z) / dt));
         x = nx;
         z = nz;
 
-        if (updatePosition)
-            Transform.Position = new Vector3((float)x, current.Height, (float)z);
+        var body = Transform;
+        if (updatePosition && (moved || bodyHeight != current.Height))
+        {
+            var placed = new Vector3((float)x, current.Height, (float)z);
+            if (body.Parent is null)
+                body.LocalPosition = placed;
+            else
+                body.Position = placed;
+        }
         if (updateRotation && Velocity.LengthSquared() > 0.01f)
-            Transform.Rotation = TurnTowards(Transform.Rotation, Velocity, angularSpeed * dt);
+            body.Rotation = TurnTowards(body.Rotation, Velocity, angularSpeed * dt);
     }
 
     /// <summary>Turns about the vertical axis towards a direction, by at most <paramref name="maxDegrees"/>.</summary>

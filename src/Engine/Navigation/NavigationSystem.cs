@@ -23,6 +23,12 @@ public sealed class NavigationSystem : IFrameSystem
         return system;
     }
 
+
+    /// <summary>
+    /// Full path searches allowed per frame across all agents: when a shared target moves on, the
+    /// searches are spread over a few frames instead of all landing in one.
+    /// </summary>
+    const int SearchesPerFrame = 8;
     public FrameStage Stage => FrameStage.Navigation;
 
     /// <summary>The mesh agents walk on; none before the first build (agents then stand still).</summary>
@@ -47,8 +53,9 @@ public sealed class NavigationSystem : IFrameSystem
         }
         if (dt <= 0)
             return;
+        int searches = SearchesPerFrame;
         foreach (var agent in agents)
-            agent.Steer(mesh);
+            agent.Steer(mesh, ref searches);
         crowd.Separate(agents, mesh);
         for (int i = 0; i < agents.Count; i++)
             agents[i].Move(mesh, dt, agents[i].Preferred + crowd.PushOf(i));

@@ -18,16 +18,16 @@ sealed class PathSearch
     // Nodes: the root (a vertex, or −1 for the start), its distance, and for a window the interval
     // [left, right] on edge `edge` of triangle `triangle`, which it enters.
     int nodeCount;
-    byte[] kind = new byte[256];
-    int[] root = new int[256];
-    double[] g = new double[256];
-    double[] lx = new double[256], ly = new double[256], rx = new double[256], ry = new double[256];
-    int[] triangle = new int[256], edge = new int[256];
+    byte[] kind = new byte[1024];
+    int[] root = new int[1024];
+    double[] g = new double[1024];
+    double[] lx = new double[1024], ly = new double[1024], rx = new double[1024], ry = new double[1024];
+    int[] triangle = new int[1024], edge = new int[1024];
 
     // A binary min-heap of node indices by estimated total length.
     int heapCount;
-    int[] heap = new int[256];
-    double[] heapKey = new double[256];
+    int[] heap = new int[1024];
+    double[] heapKey = new double[1024];
 
     // Per corner: best known distance and the root it was reached from, valid while stamp == run.
     readonly double[] best;
@@ -49,7 +49,7 @@ sealed class PathSearch
     public bool Run(int startTriangle, double startX, double startY, int goal, double goalX, double goalY, NavMeshPath path)
     {
         path.Clear();
-        if (startTriangle < 0 || goal < 0)
+        if (startTriangle < 0 || goal < 0 || m.island[startTriangle] != m.island[goal])
             return false;
         sx = startX;
         sy = startY;

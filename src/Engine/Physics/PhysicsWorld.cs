@@ -153,6 +153,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         var body = rb.body;
         if (body is null)
             return;
+        collecting.Clear();
+        collecting.AddRange(rb.colliders);
         foreach (var c in rb.colliders)
             Forget(c);
         rb.colliders.Clear();
@@ -160,6 +162,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         bodies.Remove(rb);
         rb.Release();
         world.Remove(body);
+        // A rigid body destroyed on its own leaves its colliders behind, static (or part of a body above).
+        if (rb.IsBeingDestroyed)
+            foreach (var c in collecting)
+                if (c.IsActiveAndEnabled && !c.IsBeingDestroyed)
+                    Add(c);
+        collecting.Clear();
     }
 
     internal void Add(Collider c)
@@ -211,7 +219,18 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>A collider's size or shape changed in code.</summary>
     internal void Reshape(Collider c) => Refresh(c, force: true);
 
-    static Rigidbody? BodyOf(Collider c) => c.SceneObject.GetComponentInParent<Rigidbody>(includeInactive: true);
+    /// <summary>The nearest rigid body on the collider's object or above, skipping one that is being destroyed.</summary>
+    static Rigidbody? BodyOf(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { IsDestroyed: false, IsBeingDestroyed: false } rb)
+                    return rb;
+        }
+        return null;
+    }
 
     void Attach(Collider c, Rigidbody rb)
     {

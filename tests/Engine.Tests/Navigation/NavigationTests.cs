@@ -180,7 +180,7 @@ public class NavigationTests
         for (int i = 0; i < agents.Count; i++)
         {
             var p = agents[i].Transform.Position;
-            Assert.True(Vector3.Distance(p, target) < 3f, $"agent {i} is {Vector3.Distance(p, target)} away");
+            Assert.True(Vector3.Distance(p, target) < 2.5f, $"agent {i} is {Vector3.Distance(p, target)} away");
             for (int j = i + 1; j < agents.Count; j++)
                 Assert.True(Vector3.Distance(p, agents[j].Transform.Position) > 0.6f, $"agents {i} and {j} overlap");
         }
