@@ -34,7 +34,7 @@ public static class DesktopGame
             Console.Error.WriteLine("frostsmash: the content folder (content/project.json) was not found beside the program or above it");
             return 1;
         }
-        var scene = options.Scene ?? (content.Exists("scenes/Game") ? "Game" : "Sandbox");
+        var scene = options.Scene is { } asked ? SceneNamed(content, asked) : content.Exists("scenes/Game") ? "Game" : "Sandbox";
         var startPath = options.UiPrefab is { } ui ? "ui/" + ui : "scenes/" + scene;
         if (!content.Exists(startPath))
         {
@@ -128,5 +128,14 @@ public static class DesktopGame
             public FrameStage Stage => FrameStage.PointerEvents;
             public void Run(Runtime runtime) => stats.Sample();
         }
+    }
+
+    /// <summary>The scene file of that name, matched without regard to case when no file has exactly that name (so <c>--scene framework</c> opens Framework).</summary>
+    static string SceneNamed(ContentDatabase content, string name)
+    {
+        if (content.Exists("scenes/" + name))
+            return name;
+        var match = content.List("scenes").FirstOrDefault(path => string.Equals(path, "scenes/" + name, StringComparison.OrdinalIgnoreCase));
+        return match is null ? name : match["scenes/".Length..];
     }
 }
