@@ -20,6 +20,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     readonly Runtime runtime;
     readonly World world = new();
     readonly List<Rigidbody> bodies = new();
+    readonly List<Rigidbody> driven = new();
     readonly List<Collider> staticColliders = new();
     readonly CollisionLayerFilter layers = new();
     readonly ContactEvents contacts = new();
@@ -71,6 +72,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             // A collider on the body's own object can only have changed with the body's transform;
             // one on an object below may have moved on its own.
             bool changed = rb.PrepareStep(dt);
+            if (rb.moving)
+                driven.Add(rb);
             if (changed || rb.childColliders > 0)
                 foreach (var c in rb.colliders)
                     if (c.onBodyObject ? changed : c.Transform.Version != c.syncedVersion)
@@ -82,9 +85,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
         world.Step(dt, multiThread: false);
 
-        foreach (var rb in bodies)
-            if (rb.moving)
-                rb.FinishMove();
+        foreach (var rb in driven)
+            rb.FinishMove();
+        driven.Clear();
         // Only awake bodies can have moved; the simulation keeps them first in its list.
         foreach (var body in world.RigidBodies.Active)
             if (body.Tag is Rigidbody rb && rb.FinishStep() && rb.childColliders > 0)

@@ -74,11 +74,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             useGravity = value;
-            if (body is not null)
-            {
-                body.AffectedByGravity = value;
-                body.SetActivationState(true);
-            }
+            if (Woken() is { } b)
+                b.AffectedByGravity = value;
         }
     }
 
@@ -97,12 +94,11 @@ public sealed class Rigidbody : Behaviour
             moveQueued = false;
             if (value)
                 velocity = angularVelocity = Vector3.Zero;
-            if (body is not null)
+            if (Woken() is { } b)
             {
-                body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 if (value)
-                    body.Velocity = body.AngularVelocity = JVector.Zero;
-                body.SetActivationState(true);
+                    b.Velocity = b.AngularVelocity = JVector.Zero;
             }
         }
     }
@@ -113,11 +109,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             constraints = value;
-            if (body is not null)
-            {
-                body.AllowedMotion = AllowedMotion(value);
-                body.SetActivationState(true);
-            }
+            if (Woken() is { } b)
+                b.AllowedMotion = AllowedMotion(value);
         }
     }
 
@@ -140,11 +133,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             velocity = value;
-            if (body is not null)
-            {
-                body.Velocity = value;
-                body.SetActivationState(true);
-            }
+            if (Woken() is { } b)
+                b.Velocity = value;
         }
     }
 
@@ -155,11 +145,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             angularVelocity = value;
-            if (body is not null)
-            {
-                body.AngularVelocity = value;
-                body.SetActivationState(true);
-            }
+            if (Woken() is { } b)
+                b.AngularVelocity = value;
         }
     }
 
@@ -180,20 +167,20 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>
     /// Changes the momentum at once, through the centre of mass (world units × mass per second):
-    /// an impulse of 50 on a body of mass 1 sends it off at 50 units per second. Kinematic bodies ignore it.
+    /// an impulse of 50 on a body of mass 1 sends it off at 50 units per second. Kinematic bodies
+    /// ignore it; one out of the world keeps the change of velocity for when it enters.
     /// </summary>
     public void ApplyImpulse(Vector3 impulse)
     {
         if (isKinematic)
             return;
-        if (body is null)
+        if (Woken() is { } b)
         {
-            velocity += impulse / mass;
-            return;
+            JVector j = impulse;
+            b.ApplyImpulse(j);
         }
-        var j = (JVector)impulse;
-        body.ApplyImpulse(j);
-        body.SetActivationState(true);
+        else
+            velocity += impulse / mass;
     }
 
     /// <summary>An impulse at a world point: it also sets the body spinning unless it acts through the centre.</summary>
@@ -201,14 +188,20 @@ public sealed class Rigidbody : Behaviour
     {
         if (isKinematic)
             return;
-        if (body is null)
+        if (Woken() is { } b)
         {
-            velocity += impulse / mass;
-            return;
+            JVector j = impulse, at = worldPoint;
+            b.ApplyImpulse(j, at);
         }
-        JVector j = impulse, at = worldPoint;
-        body.ApplyImpulse(j, at);
-        body.SetActivationState(true);
+        else
+            velocity += impulse / mass;
+    }
+
+    /// <summary>The body in the world, told to wake since it is being changed; nothing while out of the world.</summary>
+    Body? Woken()
+    {
+        body?.SetActivationState(true);
+        return body;
     }
 
     /// <summary>
