@@ -1,7 +1,4 @@
-using Frostsmash.Engine;
-using Frostsmash.Engine.Navigation;
-
-namespace Frostsmash.Desktop.Sandbox;
+namespace Frostsmash.Engine.Navigation;
 
 /// <summary>Builds the navigation mesh of the surface on its object after a short delay, as a level start does.</summary>
 public sealed class BuildNavMeshOnStart : Behaviour

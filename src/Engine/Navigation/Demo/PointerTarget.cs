@@ -1,8 +1,7 @@
 using System.Numerics;
-using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 
-namespace Frostsmash.Desktop.Sandbox;
+namespace Frostsmash.Engine.Navigation;
 
 /// <summary>Keeps its object where the pointer points on the ground (the level plane at the object's own height).</summary>
 public sealed class PointerTarget : Behaviour

@@ -1,7 +1,4 @@
-using Frostsmash.Engine;
-using Frostsmash.Engine.Navigation;
-
-namespace Frostsmash.Desktop.Sandbox;
+namespace Frostsmash.Engine.Navigation;
 
 /// <summary>
 /// Chases the object tagged "Player" the way an enemy does: every frame its agent is given the
