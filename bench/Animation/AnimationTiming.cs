@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Frostsmash.Bench.Core;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Animation;
 using Frostsmash.Engine.Content;
@@ -92,12 +92,11 @@ public static class AnimationTiming
                 t.TweenLocalPosition(new Vector3(i, 2, -5), 0.7f + i % 5 * 0.1f).SetEase((Ease)(i % 31)).SetLoops(-1, LoopType.Yoyo);
             }
 
-            var (wall, cpu, bytes) = Measure(host);
+            var result = SteadyFrames.Measure(host, rounds: 5, frames: 600);
             int fading = animators.Count(a => a.IsInTransition(0));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{characters} characters (15 bones, 3 layers, blends of two clips, {fading} cross-fading at the last frame), {tweens} running tweens"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  wall time per frame: median {wall[2]:F3} ms (best {wall[0]:F3}, worst {wall[^1]:F3}); processor time median {cpu[2]:F3} ms; bytes per frame {bytes:F2}"));
+            Console.WriteLine("  " + result);
             return 0;
         }
         finally
@@ -120,32 +119,5 @@ public static class AnimationTiming
         Directory.CreateDirectory(Path.Combine(target, "bench"));
         File.WriteAllText(Path.Combine(target, "bench", "Crowd.json"), Controller);
         return target;
-    }
-
-    static (double[] Wall, double[] Cpu, double Bytes) Measure(HeadlessHost host)
-    {
-        long warmUp = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warmUp).TotalSeconds < 3)
-            host.Step(10);
-        const int rounds = 5, frames = 600;
-        var wall = new double[rounds];
-        var cpu = new double[rounds];
-        long allocated = 0;
-        var process = Process.GetCurrentProcess();
-        for (int round = 0; round < rounds; round++)
-        {
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            process.Refresh();
-            var cpuBefore = process.TotalProcessorTime;
-            long start = Stopwatch.GetTimestamp();
-            host.Step(frames);
-            wall[round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
-            process.Refresh();
-            cpu[round] = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        }
-        Array.Sort(wall);
-        Array.Sort(cpu);
-        return (wall, cpu, allocated / (double)(rounds * frames));
     }
 }
