@@ -56,6 +56,32 @@ public sealed partial class NavMesh
         return island;
     }
 
+    /// <summary>
+    /// For each vertex, the two vertices it shares walls with (the obstacle lies between them), or −1
+    /// where a vertex has not exactly two walls.
+    /// </summary>
+    int[] FindWallNeighbours()
+    {
+        var result = new int[2 * vx.Length];
+        var count = new int[vx.Length];
+        for (int e = 0; e < tri.Length; e++)
+        {
+            if (nei[e] >= 0)
+                continue;
+            int a = tri[e], b = tri[e - e % 3 + (e % 3 + 1) % 3];
+            if (count[a] < 2)
+                result[2 * a + count[a]] = b;
+            if (count[b] < 2)
+                result[2 * b + count[b]] = a;
+            count[a]++;
+            count[b]++;
+        }
+        for (int v = 0; v < vx.Length; v++)
+            if (count[v] != 2)
+                result[2 * v] = result[2 * v + 1] = -1;
+        return result;
+    }
+
     bool[] FindCorners()
     {
         var boundary = new bool[vx.Length];

@@ -26,6 +26,8 @@ public sealed partial class NavMesh
     internal readonly int[] neiEdge;
     /// <summary>Vertices where a shortest path may bend: boundary vertices with more than half a turn of free space.</summary>
     internal readonly bool[] corner;
+    /// <summary>Per vertex, the two vertices along the walls on either side of it (2v, 2v+1), or −1.</summary>
+    internal readonly int[] wallNeighbours;
     /// <summary>Per triangle, the group of triangles it is joined to.</summary>
     internal readonly int[] island;
     /// <summary>Triangles around each vertex (CSR: fanStart[v]..fanStart[v+1]).</summary>
@@ -47,6 +49,7 @@ public sealed partial class NavMesh
         LinkNeighbours(out nei, out neiEdge);
         corner = FindCorners();
         island = FindIslands();
+        wallNeighbours = FindWallNeighbours();
         BuildFans(out fanStart, out fanItems);
         BuildGrid(out gridX, out gridY, out cellSize, out cols, out rows, out cellStart, out cellItems);
         search = new PathSearch(this);
