@@ -147,7 +147,7 @@ sealed class PathSearch
         // at v lie on one side of the line from the root before v, nothing wholly on the other side
         // is worth a look.
         RootPoint(from[v], out double px, out double py);
-        int w0 = m.wallNeighbours[2 * v], w1 = m.wallNeighbours[2 * v + 1];
+        int w0 = m.wallBefore[v], w1 = m.wallAfter[v];
         double obstacleSide = 0;
         if (w0 >= 0)
         {
