@@ -6,7 +6,7 @@ public class ScreenTransitionAnimationBehavious : StateMachineBehaviour
 {
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        Log.Error($"screen transition: left state {stateInfo.ShortNameHash} of {animator.SceneObject.Path}");
+        Log.Error($"screen transition: {animator.SceneObject.Path} finished a covering or uncovering state");
         if (animator.GetComponent<ScreenTransitionImageEffect>() is { } effect)
             effect.OnTransitionComplete?.Invoke();
     }

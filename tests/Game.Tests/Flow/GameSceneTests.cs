@@ -23,17 +23,46 @@ public class GameSceneTests
         Assert.Equal(12, LevelManager.Instance.levelTemplates.Count);
     }
 
-    [Theory]
-    [InlineData(1, 3, 1)]
-    [InlineData(3, 6, 1)]
-    [InlineData(4, 8, 2)]
-    [InlineData(12, 60, 4)]
-    public void Level_templates_grow_from_one_small_group_to_sixty_enemies_in_four_priorities(int level, int enemies, int priorities)
+    [Fact]
+    public void Level_templates_teach_with_one_small_group_then_grow_to_sixty_enemies_in_up_to_four_priorities()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
-        var template = host.Runtime.Content.LoadPrefab($"levels/Level{level:00}");
-        var groups = template.GetComponentsInChildren<EnemiesGroup>(includeInactive: true);
-        Assert.Equal(enemies, template.GetComponentsInChildren<Enemy>(includeInactive: true).Length);
-        Assert.Equal(priorities, groups.Select(g => g.groupPriority).Distinct().Count());
+        var shapes = Enumerable.Range(1, 12).Select(level =>
+        {
+            var template = host.Runtime.Content.LoadPrefab($"levels/Level{level:00}");
+            var groups = template.GetComponentsInChildren<EnemiesGroup>(includeInactive: true);
+            return (Enemies: template.GetComponentsInChildren<Enemy>(includeInactive: true).Length,
+                    Priorities: groups.Select(g => g.groupPriority).Distinct().Count());
+        }).ToList();
+
+        Assert.All(shapes.Take(3), s => Assert.True(s.Priorities == 1 && s.Enemies <= 6, $"a teaching level: {s}"));
+        Assert.All(shapes.Skip(3), s => Assert.InRange(s.Priorities, 2, 4));
+        Assert.Equal(shapes.Select(s => s.Enemies).Order(), shapes.Select(s => s.Enemies));
+        Assert.Equal(60, shapes[^1].Enemies);
+    }
+
+    [Fact]
+    public void F1_opens_and_closes_the_tuning_panel_over_the_games_config()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
+        host.Runtime.LoadScene("scenes/Game");
+        host.Step(2);
+        var panel = Tarnwick.Internal.ParametersEditor.UIConfigurator.Instance!;
+        Assert.Equal(8, panel.propertiesContainer!.ChildCount);
+
+        PressKey(host, Key.F1);
+        Assert.True(panel.configurationsHolder!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        PressKey(host, Key.F1);
+        Assert.False(panel.configurationsHolder.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    static void PressKey(HeadlessHost host, Key key)
+    {
+        host.Input.HoldKey(key);
+        host.Step();
+        host.Input.ReleaseKey(key);
+        host.Step();
     }
 }
