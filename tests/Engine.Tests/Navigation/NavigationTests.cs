@@ -215,4 +215,34 @@ public class NavigationTests
         Assert.Equal(0f, walk.Turn);
         Assert.Equal(moving, body.Transform.Position);
     }
+
+    [Fact]
+    public void Locomotion_drives_the_animators_forward_and_turn_and_leaves_the_walking_to_root_motion()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            FrameTime = 0.1f,
+            Setup = new() { ContentRoot = Content.ContentFixtures.Root },
+        });
+        var walker = SceneObject.Instantiate(host.Runtime.Content.LoadPrefab("navigation/Walker"));
+        var walk = walker.GetComponent<CharacterLocomotion>()!;
+        var animator = walker.GetComponent<Frostsmash.Engine.Animation.Animator>()!;
+        host.Step();
+
+        walk.Move(new Vector3(0, 0, 3.5f), false, false); // straight ahead at full speed
+        Assert.Equal(1f, animator.GetFloat("Forward"));
+        Assert.Equal(0f, animator.GetFloat("Turn"));
+        walk.Move(new Vector3(-1, 0, 0), false, false);  // a quarter turn to the left
+        Assert.Equal(walk.Turn, animator.GetFloat("Turn"));
+        Assert.True(walk.Turn < -0.4f);
+
+        // Root motion (the clip walks at 2 units a second along the heading) moves the body, not the locomotion.
+        var before = walker.Transform.Position;
+        host.Step(10);
+        Assert.InRange(Vector3.Distance(before, walker.Transform.Position), 1.8f, 2.2f);
+
+        walk.Move(Vector3.Zero, false, false);
+        Assert.Equal(0f, animator.GetFloat("Forward"));
+        Assert.Equal(0f, animator.GetFloat("Turn"));
+    }
 }
