@@ -14,6 +14,7 @@ public class GameManager : Singleton<GameManager>
     public GameConfig config = new();
 
     public bool IsGameOver { get; private set; }
+    bool levelChangePending;
     public PlayerFlag HapticsActive { get; private set; } = null!;
 
     protected override void OnCreated()
@@ -46,11 +47,17 @@ public class GameManager : Singleton<GameManager>
     public void NextLevel() => ResetBehindTransition(() => LevelManager.Instance!.NextLevel());
 
     // Nothing changes until the covering transition has finished: the level, player, screens and
-    // the game-over flag are all replaced while the screen is hidden, then it is uncovered.
+    // the game-over flag are all replaced while the screen is hidden, then it is uncovered. A second
+    // press while the screen is being covered is ignored: two resets in one frame would make two
+    // players (the old one is still found until the frame ends) and skip a level.
     void ResetBehindTransition(Action replaceLevel)
     {
+        if (levelChangePending)
+            return;
+        levelChangePending = true;
         ScreenTransition.Instance!.StartSceneTransition(() =>
         {
+            levelChangePending = false;
             replaceLevel();
             Ui.HideScreens();
             IsGameOver = false;

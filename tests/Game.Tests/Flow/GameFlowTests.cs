@@ -74,6 +74,21 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_second_press_while_the_screen_is_being_covered_changes_the_level_once()
+    {
+        using var rig = new FlowRig();
+        rig.Game.Win();
+        rig.Ui.NextLevel();
+        rig.Host.Step(5);
+        rig.Ui.NextLevel();
+        rig.Host.StepSeconds(3f);
+
+        Assert.Equal(1, rig.Levels.CurrentLevel.Value);
+        Assert.Single(rig.Host.Scene.Roots, o => o.Name == "Player");
+        Assert.Null(rig.Effect.OnTransitionComplete);
+    }
+
+    [Fact]
     public void Haptics_start_on_and_toggling_twice_leaves_them_on_in_the_store()
     {
         using var rig = new FlowRig();

@@ -58,6 +58,22 @@ public class GameSceneTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Fact]
+    public void A_running_level_allocates_nothing_per_frame()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
+        host.Runtime.Preferences.SetInt("CURRENT_LEVEL", 11);
+        host.Runtime.LoadScene("scenes/Game");
+        host.Press(270, 300);   // starts the level: sixty enemies chase
+        host.Step(120);
+
+        host.Step(120);   // the crowd's lists and paths have grown to their size by now
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     static void PressKey(HeadlessHost host, Key key)
     {
         host.Input.HoldKey(key);
