@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostsmash.Engine.Animation;
 
 namespace Frostsmash.Engine.Navigation;
 
@@ -9,7 +10,8 @@ namespace Frostsmash.Engine.Navigation;
 /// <see cref="StoppingDistance"/> short of the end, and, when <see cref="UpdatePosition"/> and
 /// <see cref="UpdateRotation"/> are on, moves and turns its object. With position updates off it
 /// reads its object's position each frame instead, so something else (a <see cref="CharacterLocomotion"/>)
-/// can walk the body along <see cref="DesiredVelocity"/>. Without a mesh it stands still.
+/// can walk the body along <see cref="DesiredVelocity"/>; so it does while an animator on the object
+/// applies root motion. Without a mesh it stands still.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -31,6 +33,7 @@ public sealed class NavMeshAgent : Behaviour
     [Authored] bool updateRotation = true;
 
     readonly NavMeshPath path = new();
+    Animator? animator;
     NavMesh? mesh;
     int triangle = -1, goalTriangle = -1, nextCorner;
     bool hasDestination, needsPlan, waitingForSearch, atEnd, settledBefore;
@@ -86,6 +89,8 @@ public sealed class NavMeshAgent : Behaviour
         path.Clear();
         RemainingDistance = 0;
     }
+
+    protected override void OnCreated() => animator = GetComponent<Animator>();
 
     protected override void OnEnabled() => NavigationSystem.Of(Runtime).Add(this);
 
@@ -274,7 +279,9 @@ public sealed class NavMeshAgent : Behaviour
         z = nz;
 
         var body = Transform;
-        if (updatePosition && (moved || bodyHeight != current.Height))
+        // An animator that applies root motion walks the body itself; the agent follows it.
+        bool animated = animator.IsAlive() && animator!.IsActiveAndEnabled && animator.ApplyRootMotion;
+        if (updatePosition && !animated && (moved || bodyHeight != current.Height))
         {
             var placed = new Vector3((float)x, current.Height, (float)z);
             if (body.Parent is null)

@@ -245,4 +245,30 @@ public class NavigationTests
         Assert.Equal(0f, animator.GetFloat("Forward"));
         Assert.Equal(0f, animator.GetFloat("Turn"));
     }
+
+    [Fact]
+    public void With_root_motion_the_animation_walks_the_body_and_the_agent_follows_it()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            FrameTime = 0.1f,
+            Setup = new() { ContentRoot = Content.ContentFixtures.Root },
+        });
+        Build(new Layout("open", new(-10, -10, 10, 30), [], []));
+        var walker = SceneObject.Instantiate(host.Runtime.Content.LoadPrefab("navigation/Walker"));
+        var agent = walker.AddComponent<NavMeshAgent>();
+        agent.UpdateRotation = false;
+        var walk = walker.GetComponent<CharacterLocomotion>()!;
+        host.Step();
+        var before = walker.Transform.Position;
+        for (int i = 0; i < 10; i++)
+        {
+            agent.SetDestination(new Vector3(0, 0, 25));
+            walk.Move(agent.DesiredVelocity, false, false);
+            host.Step();
+        }
+        // One second of the clip's 2 units a second, not that plus the agent's own speed.
+        Assert.InRange(walker.Transform.Position.Z - before.Z, 1.8f, 2.2f);
+        Assert.True(agent.DesiredVelocity.Z > 3f, "the agent still asks to go on");
+    }
 }
