@@ -26,6 +26,11 @@ public sealed partial class NavMesh
     internal readonly int[] neiEdge;
     /// <summary>Vertices where a shortest path may bend: boundary vertices with more than half a turn of free space.</summary>
     internal readonly bool[] corner;
+    /// <summary>
+    /// Per vertex on exactly one stretch of wall, the vertex before it and the one after it along the
+    /// wall (free space on the left); −1 elsewhere.
+    /// </summary>
+    internal readonly int[] wallBefore, wallAfter;
     /// <summary>Per triangle, the group of triangles it is joined to.</summary>
     internal readonly int[] island;
     /// <summary>Triangles around each vertex (CSR: fanStart[v]..fanStart[v+1]).</summary>
@@ -44,10 +49,11 @@ public sealed partial class NavMesh
         this.vy = vy;
         this.tri = tri;
         Height = height;
-        LinkNeighbours(out nei, out neiEdge);
-        corner = FindCorners();
-        island = FindIslands();
         BuildFans(out fanStart, out fanItems);
+        LinkNeighbours(out nei, out neiEdge);
+        FindWalls(out wallBefore, out wallAfter, out int[] walls);
+        corner = FindCorners(walls);
+        island = FindIslands();
         BuildGrid(out gridX, out gridY, out cellSize, out cols, out rows, out cellStart, out cellItems);
         search = new PathSearch(this);
         Bounds = (new Vector2((float)gridX, (float)gridY), new Vector2((float)(gridX + cols * cellSize), (float)(gridY + rows * cellSize)));
