@@ -271,4 +271,30 @@ public class NavigationTests
         Assert.InRange(walker.Transform.Position.Z - before.Z, 1.8f, 2.2f);
         Assert.True(agent.DesiredVelocity.Z > 3f, "the agent still asks to go on");
     }
+
+    [Fact]
+    public void A_steady_frame_of_a_chasing_crowd_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        Build(Layouts[1]);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 30; i++)
+            agents.Add(Agent(new(1 + i % 3, 0, 2 + i / 3 * 1.5f)));
+        // The target walks round the boxes, so paths are planned again and again.
+        Vector3 Target(int frame) => new(15 + 12 * MathF.Cos(frame * 0.01f), 0, 10 + 8 * MathF.Sin(frame * 0.01f));
+        int frame = 0;
+        void Run(int frames)
+        {
+            for (int f = 0; f < frames; f++, frame++)
+            {
+                foreach (var a in agents)
+                    a.SetDestination(Target(frame));
+                host.Step();
+            }
+        }
+        Run(600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
