@@ -173,8 +173,10 @@ public sealed class NavMeshAgent : Behaviour
             return;
 
         int goal = current.LocateDestination(destination, goalTriangle, out double gx, out double gz);
+        // A destination out of reach (on another island of the mesh) brings the agent as near as it can get.
+        int reach = current.ReachableGoal(triangle, goal, ref gx, ref gz);
         if (needsPlan || goal != goalTriangle)
-            Replan(current, goal, gx, gz, ref searches);
+            Replan(current, goal, reach, gx, gz, ref searches);
         else if (path.Count > 0)
             path.SetLast(new Vector3((float)gx, current.Height, (float)gz));
         if (path.Count == 0)
@@ -188,7 +190,7 @@ public sealed class NavMeshAgent : Behaviour
         if (checkSight && nextCorner < path.Count && !current.Walk(triangle, x, z, path[nextCorner].X, path[nextCorner].Z))
         {
             needsPlan = true;
-            Replan(current, goal, gx, gz, ref searches);
+            Replan(current, goal, reach, gx, gz, ref searches);
             if (path.Count == 0)
             {
                 RemainingDistance = 0;
@@ -228,7 +230,7 @@ public sealed class NavMeshAgent : Behaviour
     /// is searched again, if this frame's share of searches is not used up (else the old path serves
     /// one more frame).
     /// </summary>
-    void Replan(NavMesh current, int goal, double gx, double gz, ref int searches)
+    void Replan(NavMesh current, int goal, int reach, double gx, double gz, ref int searches)
     {
         var end = new Vector3((float)gx, current.Height, (float)gz);
         if (!waitingForSearch)
@@ -252,7 +254,7 @@ public sealed class NavMeshAgent : Behaviour
         if (searches > 0)
         {
             searches--;
-            current.CalculatePath(triangle, x, z, goal, gx, gz, path);
+            current.CalculatePath(triangle, x, z, reach, gx, gz, path);
             nextCorner = 1;
             Planned(goal);
             return;

@@ -91,7 +91,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void A_gap_narrower_than_an_agent_is_closed_and_separate_floors_have_no_path_between_them()
+    public void A_gap_narrower_than_an_agent_is_closed_and_an_agent_sent_across_gets_as_near_as_it_can()
     {
         using var host = new HeadlessHost();
         var layout = new Layout("closed", new(0, 0, 20, 12), [new(9, 0, 10, 6), new(9, 6.7f, 10, 12)], []);
@@ -99,6 +99,17 @@ public class NavigationTests
         var path = new NavMeshPath();
         Assert.False(mesh.CalculatePath(new(2, 0, 2), new(18, 0, 2), path));
         Assert.Equal(0, path.Count);
+
+        // An agent sent across gets as near as it can: to the wall, opposite its destination.
+        var agent = Agent(new(2, 0, 2));
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            agent.SetDestination(new(18, 0, 2));
+            host.Step();
+        }
+        Assert.Equal(8.6f, agent.Transform.Position.X, 1);
+        Assert.Equal(2f, agent.Transform.Position.Z, 1);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
     static NavMeshAgent Agent(Vector3 position, float radius = 0.4f)
