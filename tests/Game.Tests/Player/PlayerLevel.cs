@@ -75,8 +75,16 @@ sealed class PlayerLevel : IDisposable
 
     public IEnumerable<IceBall> BallsInLevel => LevelManager.Instance!.activeLevel!.GetComponentsInChildren<IceBall>(includeInactive: true);
 
-    public IEnumerable<SceneObject> Explosions =>
-        LevelManager.Instance!.activeLevel!.GetComponentsInChildren<BallExplosionCollider>(includeInactive: true).Select(c => c.Transform.Parent!.SceneObject);
+    public IEnumerable<SceneObject> Explosions => Spawned("Frost Explosion");
+
+    /// <summary>The objects made during play under the level's root whose names start with <paramref name="name"/>.</summary>
+    public IEnumerable<SceneObject> Spawned(string name)
+    {
+        var root = LevelManager.Instance!.activeLevel!.Transform;
+        for (int i = 0; i < root.ChildCount; i++)
+            if (root.GetChild(i).SceneObject.Name.StartsWith(name, StringComparison.Ordinal))
+                yield return root.GetChild(i).SceneObject;
+    }
 
     public Transform Marker => Hammer.hammerChargingIndicator!;
 
