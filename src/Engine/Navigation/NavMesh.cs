@@ -109,6 +109,36 @@ public sealed partial class NavMesh
     internal bool CalculatePath(int startTriangle, double sx, double sy, int goalTriangle, double tx, double ty, NavMeshPath path) =>
         search.Run(startTriangle, sx, sy, goalTriangle, tx, ty, path);
 
+    /// <summary>
+    /// Moves a goal that lies on another island than <paramref name="startTriangle"/> to the closest
+    /// point of the start's island, so that a walker gets as near as it can.
+    /// </summary>
+    internal int ReachableGoal(int startTriangle, int goalTriangle, ref double x, ref double y)
+    {
+        if (startTriangle < 0 || goalTriangle < 0 || island[startTriangle] == island[goalTriangle])
+            return goalTriangle;
+        // Agents chasing one target ask the same in a frame: the last answer is kept.
+        if (x != reachFromX || y != reachFromY || island[startTriangle] != reachIsland)
+        {
+            reachFromX = x;
+            reachFromY = y;
+            reachIsland = island[startTriangle];
+            double best = double.MaxValue;
+            reachX = x;
+            reachY = y;
+            reachTriangle = goalTriangle;
+            for (int t = 0; t < TriangleCount; t++)
+                if (island[t] == reachIsland)
+                    Closer(t, x, y, ref best, ref reachTriangle, ref reachX, ref reachY);
+        }
+        x = reachX;
+        y = reachY;
+        return reachTriangle;
+    }
+
+    double reachFromX = double.NaN, reachFromY = double.NaN, reachX, reachY;
+    int reachIsland = -1, reachTriangle;
+
     internal static double Cross(double ax, double ay, double bx, double by, double px, double py) =>
         (bx - ax) * (py - ay) - (by - ay) * (px - ax);
 

@@ -48,7 +48,11 @@ public class GameSceneTests
         host.Runtime.LoadScene("scenes/Game");
         host.Step(2);
         var panel = Tarnwick.Internal.ParametersEditor.UIConfigurator.Instance!;
-        Assert.Equal(8, panel.propertiesContainer!.ChildCount);
+        // The four values the game marks for tuning, each under its own field's name.
+        var rows = panel.propertiesContainer!.Children
+            .Select(row => row.SceneObject.GetComponent<Tarnwick.Internal.ParametersEditor.PropertyValueBase>()!)
+            .Select(row => $"{row.GetType().Name} {row.title!.Value}");
+        Assert.Equal(["BoolValue aiming", "FloatValue enemySpeed", "FloatValue enemyAcceleration", "FloatValue enemyTurningSpeed"], rows);
 
         PressKey(host, Key.F1);
         Assert.True(panel.configurationsHolder!.ActiveSelf);
