@@ -62,8 +62,17 @@ public static class CrowdTiming
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Array.Sort(perFrame);
+        // That they really chase: how many walk, and how far they are from the player on average.
+        int walking = 0;
+        float distance = 0;
+        foreach (var group in crowd.enemiesGroups)
+            foreach (var enemy in group.enemiesGroup)
+            {
+                walking += enemy.GetComponent<NavMeshAgent>()!.Velocity.Length() > 0.1f ? 1 : 0;
+                distance += Vector3.Distance(enemy.Transform.Position, body.Position) / (Groups * PerGroup);
+            }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Groups * PerGroup} enemies in {Groups} groups, {what}: median {perFrame[rounds / 2]:F3} ms per frame (best {perFrame[0]:F3}, worst {perFrame[^1]:F3}), {allocated / (double)(rounds * frames):F1} bytes per frame; {rounds} x {frames} frames"));
+            $"{Groups * PerGroup} enemies in {Groups} groups, {what}: median {perFrame[rounds / 2]:F3} ms per frame (best {perFrame[0]:F3}, worst {perFrame[^1]:F3}), {allocated / (double)(rounds * frames):F1} bytes per frame; {rounds} x {frames} frames; at the end {walking} walking, {distance:F1} from the player on average"));
         GC.KeepAlive(found);
     }
 

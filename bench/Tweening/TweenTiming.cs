@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
+using Frostsmash.Bench.Core;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Tweening;
 
@@ -74,34 +74,8 @@ public static class TweenTiming
 
     static void Measure(HeadlessHost host, string title)
     {
-        long warmUp = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warmUp).TotalSeconds < 3)
-            host.Step(10);
-
-        const int rounds = 5, frames = 200;
-        var perFrame = new double[rounds];
-        var cpuPerFrame = new double[rounds];
-        long allocated = 0;
-        var process = Process.GetCurrentProcess();
-        for (int round = 0; round < rounds; round++)
-        {
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            process.Refresh();
-            var cpuBefore = process.TotalProcessorTime;
-            long start = Stopwatch.GetTimestamp();
-            host.Step(frames);
-            var elapsed = Stopwatch.GetElapsedTime(start);
-            process.Refresh();
-            cpuPerFrame[round] = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            perFrame[round] = elapsed.TotalMilliseconds / frames;
-        }
-        Array.Sort(perFrame);
-        Array.Sort(cpuPerFrame);
+        var result = SteadyFrames.Measure(host, rounds: 5, frames: 200);
         Console.WriteLine(title);
-        // On a shared machine the wall clock also counts the time other programs held the core;
-        // the process's processor time does not.
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  wall time per frame: median {perFrame[rounds / 2]:F3} ms (best {perFrame[0]:F3}, worst {perFrame[^1]:F3}); processor time median {cpuPerFrame[rounds / 2]:F3} ms; bytes per frame {allocated / (double)(rounds * frames):F2}"));
+        Console.WriteLine("  " + result);
     }
 }

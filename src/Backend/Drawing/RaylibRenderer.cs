@@ -92,13 +92,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         counts.Reset();
         long shadowTriangles = 0;
         Raylib.BeginDrawing();
-        var cameras = world.CamerasInDrawOrder();
-        if (cameras.Count == 0)
-            Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
-        var main = world.MainCamera;
-        foreach (var camera in cameras)
-            shadowTriangles += DrawCamera(world, camera, camera == main);
-        world.Device = null;
+        // A fault while drawing reaches the frame loop, which logs it; what was begun is ended here,
+        // so the next frame starts from a clean state instead of overflowing raylib's matrix stack.
+        try
+        {
+            var cameras = world.CamerasInDrawOrder();
+            if (cameras.Count == 0)
+                Raylib.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+            var main = world.MainCamera;
+            foreach (var camera in cameras)
+                shadowTriangles += DrawCamera(world, camera, camera == main);
+        }
+        catch
+        {
+            Raylib.EndDrawing();
+            throw;
+        }
+        finally
+        {
+            world.Device = null;
+        }
 
         Rlgl.DrawRenderBatchActive();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -148,17 +161,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        surfaces.SetFrame(sun, RlSpace.Point(camera.Transform.Position), shadowed ? shadowPass.Map : null);
-        draws.Recorder = recording;
-        opaquePass.Draw(queue, camera);
-        DriverFlush.Now();
-        translucentPass.Draw(queue);
-        particlePass.Draw(world, camera, view, recording);
-        draws.Recorder = null;
-        Raylib.EndMode3D();
-        Rlgl.SetClipPlanes(0.01, 1000);
-        if (target is not null)
-            Raylib.EndTextureMode();
+        try
+        {
+            surfaces.SetFrame(sun, RlSpace.Point(camera.Transform.Position), shadowed ? shadowPass.Map : null);
+            draws.Recorder = recording;
+            opaquePass.Draw(queue, camera);
+            DriverFlush.Now();
+            translucentPass.Draw(queue);
+            particlePass.Draw(world, camera, view, recording);
+        }
+        finally
+        {
+            draws.Recorder = null;
+            Raylib.EndMode3D();
+            Rlgl.SetClipPlanes(0.01, 1000);
+            if (target is not null)
+                Raylib.EndTextureMode();
+        }
 
         if (passes.Count > 0)
             chain.Run(passes, camera.TargetTexture, blits, blits);

@@ -26,23 +26,30 @@ sealed class ShadowPass(GpuMeshes meshes, MeshDraws draws, FrameCounts counts, P
         var depth = Map.DepthMaterial;
         Map.Begin(view);
         long before = counts.Triangles;
-        Rlgl.SetCullFace(CullFrontFaces);
-        foreach (var batch in queue.Opaque)
-            if (batch.Mesh.Tiny != batch.Mesh)
-            {
-                var geometry = batch.Mesh.Tiny.Geometry;
-                foreach (ref readonly var w in selection.Casters(view, batch.Mesh.Tiny, batch.ShadowCasters))
-                    Merged(merged.Add(geometry, w, depth));
-            }
-        Merged(merged.Flush(depth));
-        Rlgl.SetCullFace(CullBackFaces); // open meshes (planes) keep raylib's default
-        foreach (var batch in queue.Opaque)
-            if (batch.Mesh.Tiny == batch.Mesh && batch.ShadowCasters.Length > 0)
-                draws.Instanced(meshes.Get(batch.Mesh), depth, Map.DepthMaterialInstanced, selection.Casters(view, batch.Mesh, batch.ShadowCasters));
-        foreach (var t in queue.Translucent)
-            if (t.CastShadows && t.Material.Kind != MaterialKind.Ice)
-                draws.Single(meshes.Get(t.Mesh), depth, t.World, translucent: false);
-        Map.End();
+        try
+        {
+            Rlgl.SetCullFace(CullFrontFaces);
+            foreach (var batch in queue.Opaque)
+                if (batch.Mesh.Tiny != batch.Mesh)
+                {
+                    var geometry = batch.Mesh.Tiny.Geometry;
+                    foreach (ref readonly var w in selection.Casters(view, batch.Mesh.Tiny, batch.ShadowCasters))
+                        Merged(merged.Add(geometry, w, depth));
+                }
+            Merged(merged.Flush(depth));
+            Rlgl.SetCullFace(CullBackFaces); // open meshes (planes) keep raylib's default
+            foreach (var batch in queue.Opaque)
+                if (batch.Mesh.Tiny == batch.Mesh && batch.ShadowCasters.Length > 0)
+                    draws.Instanced(meshes.Get(batch.Mesh), depth, Map.DepthMaterialInstanced, selection.Casters(view, batch.Mesh, batch.ShadowCasters));
+            foreach (var t in queue.Translucent)
+                if (t.CastShadows && t.Material.Kind != MaterialKind.Ice)
+                    draws.Single(meshes.Get(t.Mesh), depth, t.World, translucent: false);
+        }
+        finally
+        {
+            Rlgl.SetCullFace(CullBackFaces);
+            Map.End(); // also after a fault, so the next frame starts clean
+        }
         Triangles = counts.Triangles - before;
     }
 

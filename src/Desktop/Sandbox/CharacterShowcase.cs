@@ -8,7 +8,7 @@ namespace Frostsmash.Desktop.Sandbox;
 /// <summary>
 /// The characters scene: plays each of the player's and the enemy's motions on a key, the way the
 /// game drives them (parameters, triggers and layer weights), and names what plays in a caption.
-/// Root motion is off here so the player runs on the spot; M lets it run round in a circle.
+/// Root motion is off here so the player runs on the spot; R lets it run round in a circle (M is the desktop's mute).
 /// </summary>
 public sealed class CharacterShowcase : Behaviour
 {
@@ -23,9 +23,10 @@ public sealed class CharacterShowcase : Behaviour
     [Authored] SceneObject? hammer = null;
     [Authored] string hammerBone = "Rig/Hips/Spine/ArmR/ForearmR/HandR";
     [Authored] float circleDegreesPerSecond = 100f;
+    [Authored] float enemyTurnDegreesPerSecond = 90f;
 
     Vector3 playerHome;
-    Quaternion playerFacing;
+    Quaternion playerFacing, enemyFacing;
     bool running, rootMotion, armsUp, charging;
     int cheer = -1;
     string playerMotion = "idle", enemyMotion = "idle";
@@ -40,6 +41,8 @@ public sealed class CharacterShowcase : Behaviour
             if (hammer is not null && player.Transform.Find(hammerBone) is { } hand)
                 hammer.Transform.SetParent(hand, worldPositionStays: false);
         }
+        if (enemy is not null)
+            enemyFacing = enemy.Transform.Rotation;
         ShowCaption();
     }
 
@@ -108,7 +111,7 @@ public sealed class CharacterShowcase : Behaviour
             a.SetLayerWeight(1, armsUp ? 1f : 0f);
             Say(ref playerMotion, armsUp ? "arms up (layer 1)" : "idle");
         }
-        else if (Pressed(Key.M))
+        else if (Pressed(Key.R))
         {
             rootMotion = !rootMotion;
             a.ApplyRootMotion = rootMotion;
@@ -126,6 +129,7 @@ public sealed class CharacterShowcase : Behaviour
         if (Pressed(Key.Q))
         {
             a.Rebind();
+            a.Transform.Rotation = enemyFacing;
             cheer = -1;
             Say(ref enemyMotion, "idle");
         }
@@ -134,6 +138,7 @@ public sealed class CharacterShowcase : Behaviour
             bool walking = a.GetFloat(forward) < 0.5f;
             a.SetFloat(turn, 0f);
             a.SetFloat(forward, walking ? 1f : 0f);
+            a.Transform.Rotation = enemyFacing;
             Say(ref enemyMotion, walking ? "walk" : "idle");
         }
         else if (Pressed(Key.T))
@@ -158,6 +163,11 @@ public sealed class CharacterShowcase : Behaviour
             a.SetInteger(victory, cheer);
             Say(ref enemyMotion, $"cheer {cheer}");
         }
+        // In the game the locomotion component turns the body; here the showcase does.
+        float turning = a.GetFloat(turn);
+        if (turning != 0f)
+            a.Transform.Rotation = Quaternion.Concatenate(a.Transform.Rotation,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, turning * enemyTurnDegreesPerSecond * Time.DeltaTime * MathF.PI / 180f));
     }
 
     void EndAttack() => enemy?.SetBool(handAttack, false);

@@ -8,6 +8,7 @@ public sealed class AnimationSystem : IFrameSystem
 {
     readonly List<IAnimated> players = new();
     IAnimated[] snapshot = [];
+    int snapshotCount;
     bool changed;
 
     AnimationSystem() { }
@@ -44,12 +45,17 @@ public sealed class AnimationSystem : IFrameSystem
         // Events and state behaviours may enable, disable or destroy players while the frame plays.
         if (changed)
         {
-            snapshot = players.ToArray();
+            if (snapshot.Length < players.Count)
+                snapshot = new IAnimated[players.Count * 2];
+            players.CopyTo(snapshot);
+            Array.Clear(snapshot, players.Count, Math.Max(0, snapshotCount - players.Count)); // let go of removed players
+            snapshotCount = players.Count;
             changed = false;
         }
         float dt = runtime.Clock.DeltaTime;
-        foreach (var player in snapshot)
+        for (int i = 0; i < snapshotCount; i++)
         {
+            var player = snapshot[i];
             if (!player.IsPlaying)
                 continue;
             try

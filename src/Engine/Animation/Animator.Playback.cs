@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostsmash.Engine.Physics;
 
 namespace Frostsmash.Engine.Animation;
 
@@ -16,6 +17,7 @@ public sealed partial class Animator
     int[][][][] stateChannels = []; // [layer][state][motion] → the channel of each curve
     readonly List<StateCall> calls = new(8);
     HashSet<int>? warned;
+    Rigidbody? body;
 
     sealed class LayerPlayback
     {
@@ -58,6 +60,7 @@ public sealed partial class Animator
             bools[i] = p.Type == AnimatorParameterType.Bool && p.DefaultValue != 0;
         }
         pose = new PoseBinding(Transform, c.Clips);
+        body = GetComponentInParent<Rigidbody>(includeInactive: true);
         layers = new LayerPlayback[c.Layers.Count];
         masks = new bool[c.Layers.Count][];
         stateChannels = new int[c.Layers.Count][][][];
@@ -239,7 +242,7 @@ public sealed partial class Animator
                 root = root.Under(layerRoot, w);
         }
         pose.Apply();
-        if (applyRootMotion && (root.Velocity != Vector3.Zero || root.Turn != 0f))
+        if (applyRootMotion)
             MoveBody(root.Velocity, root.Turn, dt);
     }
 
@@ -329,18 +332,33 @@ public sealed partial class Animator
         }
     }
 
-    /// <summary>Moves the body along its heading (its forward laid flat) and turns it about the world's up axis.</summary>
+    /// <summary>
+    /// Moves the body along its heading (the animator's forward laid flat, so a tilted body does not
+    /// climb) and turns it about the world's up axis. A rigid body on this object or above it is
+    /// driven through its velocity, which the next physics steps carry out: a dynamic body's
+    /// horizontal velocity is the animation's and its vertical one stays the simulation's (gravity);
+    /// a kinematic body moves at the animation's velocity. Without one, the transform is moved.
+    /// </summary>
     void MoveBody(Vector3 velocity, float turnDegreesPerSecond, float dt)
     {
-        var body = Transform;
-        var forward = body.Forward;
+        var forward = Transform.Forward;
         forward.Y = 0f;
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        var step = (right * velocity.X + Vector3.UnitY * velocity.Y + forward * velocity.Z) * dt;
+        var world = right * velocity.X + Vector3.UnitY * velocity.Y + forward * velocity.Z;
+        bool throughBody = body is { IsInWorld: true, IsDestroyed: false };
+        var moved = throughBody ? body!.Transform : Transform;
         if (turnDegreesPerSecond != 0f)
-            body.Rotation = Quaternion.Concatenate(body.Rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegreesPerSecond * dt * MathF.PI / 180f));
-        body.Position += step;
+            moved.Rotation = Quaternion.Concatenate(moved.Rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegreesPerSecond * dt * MathF.PI / 180f));
+        if (throughBody)
+        {
+            var v = world * speed; // dt is already scaled by the playback speed; a velocity is not
+            body!.Velocity = body.IsKinematic ? v : new Vector3(v.X, body.Velocity.Y, v.Z);
+        }
+        else if (world != Vector3.Zero)
+        {
+            moved.Position += world * dt;
+        }
     }
 
     void FireEvents(AnimatorController c)

@@ -19,6 +19,7 @@ public sealed partial class Animator : Behaviour, IAnimated
         {
             if (controller == value)
                 return;
+            pose?.RestorePose(); // the next controller's rest pose is the figure's, not a frame of this one's
             controller = value;
             Unbind();
         }

@@ -113,7 +113,8 @@ public abstract class CallbackListBase
             }
             catch (Exception e)
             {
-                Log.Error($"Callback {entry.Target}.{entry.Method} failed: {(e is TargetInvocationException { InnerException: { } inner } ? inner : e)}");
+                var error = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+                Runtime.ReportFault(entry.Target?.GetType() ?? typeof(CallbackList), entry.Method, $"Callback on {entry.Target}", error);
             }
         }
     }
@@ -128,7 +129,7 @@ public abstract class CallbackListBase
             }
             catch (Exception e)
             {
-                Log.Error($"Callback {listener.Method.Name} failed: {e}");
+                Runtime.ReportFault(listener.Method.DeclaringType ?? typeof(CallbackList), listener.Method.Name, "Callback listener", e);
             }
         }
     }
@@ -210,7 +211,7 @@ public class CallbackList<T> : CallbackListBase
             }
             catch (Exception e)
             {
-                Log.Error($"Callback {listener.Method.Name} failed: {e}");
+                Runtime.ReportFault(listener.Method.DeclaringType ?? typeof(CallbackList), listener.Method.Name, "Callback listener", e);
             }
         }
     }

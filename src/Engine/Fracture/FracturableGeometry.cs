@@ -10,9 +10,9 @@ namespace Frostsmash.Engine.Fracture;
 /// Breaks its object's convex mesh at a point into convex pieces. The pieces go under one new
 /// object standing where the original stood, each with the original's material, a convex collider
 /// and a rigid body whose mass follows its volume; the original is hidden (its renderer and
-/// colliders off), and "OnFracture" is delivered to the original object and to every piece. The cutting is
-/// spread over as many frames as it needs to keep each frame's share under a millisecond or so, so
-/// the break shows a frame or two after it was asked for.
+/// colliders off), and "OnFracture" is delivered to the original object and to every piece. The
+/// work is spread over as many frames as it needs to keep each frame's share near half a
+/// millisecond, so the break shows a few frames after it was asked for.
 /// </summary>
 public sealed class FracturableGeometry : Behaviour
 {

@@ -33,8 +33,20 @@ public sealed partial class Runtime : IDisposable
     public IInputSource? InputSource { get; set; }
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Writes every frame's time step and input to a recording, when one is being made.</summary>
+    public Replay.SessionRecorder? Recorder { get; set; }
+
     internal RoutineScheduler Routines { get; }
     internal FaultLog Faults { get; }
+
+    /// <summary>Logs a fault of a hook, a callback or a system through the running engine's <see cref="FaultLog"/> (plainly when none runs).</summary>
+    internal static void ReportFault(Type source, string hook, string where, Exception error)
+    {
+        if (current is { } runtime)
+            runtime.Faults.Report(source, hook, where, error);
+        else
+            Log.Error($"{where}: {hook} failed: {error}");
+    }
     internal ScheduledCalls ScheduledCalls { get; }
 
     public void AddSystem(IFrameSystem system)
@@ -73,6 +85,7 @@ public sealed partial class Runtime : IDisposable
         // 1. input
         Input.BeginFrame();
         InputSource?.Sample(Input);
+        Recorder?.Record(realDelta, Input);
 
         // 2. time
         Clock.Advance(realDelta);

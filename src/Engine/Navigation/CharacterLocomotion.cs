@@ -70,12 +70,12 @@ public sealed class CharacterLocomotion : Behaviour
 
         float dt = Runtime.Clock.DeltaTime;
         var body = Transform;
-        body.Rotation = NavMeshAgent.TurnTowards(body.Rotation, velocity, turnSpeed * dt);
+        body.Rotation = Heading.TurnTowards(body.Rotation, velocity, turnSpeed * dt);
 
         var facing = body.Forward;
         facing.Y = 0;
         facing = Vector3.Normalize(facing);
-        float angle = NavMeshAgent.Remainder(MathF.Atan2(velocity.X, velocity.Z) - MathF.Atan2(facing.X, facing.Z));
+        float angle = Heading.Remainder(MathF.Atan2(velocity.X, velocity.Z) - MathF.Atan2(facing.X, facing.Z));
         // Walking sideways or backwards is turning on the spot first.
         float along = MathF.Max(0, Vector3.Dot(velocity, facing));
         Drive(MathF.Min(1, along / runSpeed), angle / MathF.PI);

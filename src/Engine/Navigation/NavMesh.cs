@@ -11,6 +11,11 @@ namespace Frostsmash.Engine.Navigation;
 public sealed partial class NavMesh
 {
     internal const double Epsilon = 1e-9;
+    /// <summary>
+    /// How far (in area units of the edge test) a point may lie outside a triangle and still count as in
+    /// it: points come back from float positions, a few micrometres off an edge they were put on.
+    /// </summary>
+    const double InsideTolerance = 1e-4;
 
     internal readonly double[] vx, vy;
     /// <summary>Three vertex indices per triangle, counter-clockwise.</summary>
@@ -21,6 +26,13 @@ public sealed partial class NavMesh
     internal readonly int[] neiEdge;
     /// <summary>Vertices where a shortest path may bend: boundary vertices with more than half a turn of free space.</summary>
     internal readonly bool[] corner;
+    /// <summary>
+    /// Per vertex on exactly one stretch of wall, the vertex before it and the one after it along the
+    /// wall (free space on the left); −1 elsewhere.
+    /// </summary>
+    internal readonly int[] wallBefore, wallAfter;
+    /// <summary>Per triangle, the group of triangles it is joined to.</summary>
+    internal readonly int[] island;
     /// <summary>Triangles around each vertex (CSR: fanStart[v]..fanStart[v+1]).</summary>
     internal readonly int[] fanStart, fanItems;
 
@@ -37,9 +49,11 @@ public sealed partial class NavMesh
         this.vy = vy;
         this.tri = tri;
         Height = height;
-        LinkNeighbours(out nei, out neiEdge);
-        corner = FindCorners();
         BuildFans(out fanStart, out fanItems);
+        LinkNeighbours(out nei, out neiEdge);
+        FindWalls(out wallBefore, out wallAfter, out int[] walls);
+        corner = FindCorners(walls);
+        island = FindIslands();
         BuildGrid(out gridX, out gridY, out cellSize, out cols, out rows, out cellStart, out cellItems);
         search = new PathSearch(this);
         Bounds = (new Vector2((float)gridX, (float)gridY), new Vector2((float)(gridX + cols * cellSize), (float)(gridY + rows * cellSize)));
@@ -95,6 +109,36 @@ public sealed partial class NavMesh
     internal bool CalculatePath(int startTriangle, double sx, double sy, int goalTriangle, double tx, double ty, NavMeshPath path) =>
         search.Run(startTriangle, sx, sy, goalTriangle, tx, ty, path);
 
+    /// <summary>
+    /// Moves a goal that lies on another island than <paramref name="startTriangle"/> to the closest
+    /// point of the start's island, so that a walker gets as near as it can.
+    /// </summary>
+    internal int ReachableGoal(int startTriangle, int goalTriangle, ref double x, ref double y)
+    {
+        if (startTriangle < 0 || goalTriangle < 0 || island[startTriangle] == island[goalTriangle])
+            return goalTriangle;
+        // Agents chasing one target ask the same in a frame: the last answer is kept.
+        if (x != reachFromX || y != reachFromY || island[startTriangle] != reachIsland)
+        {
+            reachFromX = x;
+            reachFromY = y;
+            reachIsland = island[startTriangle];
+            double best = double.MaxValue;
+            reachX = x;
+            reachY = y;
+            reachTriangle = goalTriangle;
+            for (int t = 0; t < TriangleCount; t++)
+                if (island[t] == reachIsland)
+                    Closer(t, x, y, ref best, ref reachTriangle, ref reachX, ref reachY);
+        }
+        x = reachX;
+        y = reachY;
+        return reachTriangle;
+    }
+
+    double reachFromX = double.NaN, reachFromY = double.NaN, reachX, reachY;
+    int reachIsland = -1, reachTriangle;
+
     internal static double Cross(double ax, double ay, double bx, double by, double px, double py) =>
         (bx - ax) * (py - ay) - (by - ay) * (px - ax);
 
@@ -107,9 +151,9 @@ public sealed partial class NavMesh
     internal bool Contains(int t, double x, double y)
     {
         int a = tri[3 * t], b = tri[3 * t + 1], c = tri[3 * t + 2];
-        return Cross(vx[a], vy[a], vx[b], vy[b], x, y) >= -Epsilon
-            && Cross(vx[b], vy[b], vx[c], vy[c], x, y) >= -Epsilon
-            && Cross(vx[c], vy[c], vx[a], vy[a], x, y) >= -Epsilon;
+        return Cross(vx[a], vy[a], vx[b], vy[b], x, y) >= -InsideTolerance
+            && Cross(vx[b], vy[b], vx[c], vy[c], x, y) >= -InsideTolerance
+            && Cross(vx[c], vy[c], vx[a], vy[a], x, y) >= -InsideTolerance;
     }
 
     /// <summary>
@@ -123,8 +167,7 @@ public sealed partial class NavMesh
         if (hint >= 0 && Contains(hint, x, y))
             return hint;
         int cx = (int)Math.Floor((x - gridX) / cellSize), cy = (int)Math.Floor((y - gridY) / cellSize);
-        bool inGrid = cx >= 0 && cy >= 0 && cx < cols && cy < rows;
-        if (inGrid)
+        if (cx >= 0 && cy >= 0 && cx < cols && cy < rows)
         {
             int cell = cy * cols + cx;
             for (int i = cellStart[cell]; i < cellStart[cell + 1]; i++)
@@ -132,11 +175,11 @@ public sealed partial class NavMesh
                     return cellItems[i];
         }
 
-        // Off the mesh. A point in the grid has its closest point within the 3 x 3 cells around it
-        // whenever that point is nearer than one cell; otherwise look at every triangle.
+        // Off the mesh. A point within a cell of the grid has its closest point within the 3 x 3
+        // cells around it whenever that point is nearer than one cell; otherwise look at every triangle.
         double best = double.MaxValue;
         int bestTriangle = -1;
-        if (inGrid)
+        if (cx >= -1 && cy >= -1 && cx <= cols && cy <= rows)
         {
             for (int gy = Math.Max(0, cy - 1); gy <= Math.Min(rows - 1, cy + 1); gy++)
                 for (int gx = Math.Max(0, cx - 1); gx <= Math.Min(cols - 1, cx + 1); gx++)
@@ -150,6 +193,27 @@ public sealed partial class NavMesh
             for (int t = 0; t < TriangleCount; t++)
                 Closer(t, x, y, ref best, ref bestTriangle, ref lx, ref ly);
         return bestTriangle;
+    }
+
+    float lastX = float.NaN, lastZ = float.NaN;
+    int lastTriangle;
+    double lastLx, lastLz;
+
+    /// <summary>
+    /// <see cref="Locate"/> for a destination: agents chasing one target all ask for the same point in
+    /// a frame, which may lie off the mesh, so the last answer is kept.
+    /// </summary>
+    internal int LocateDestination(Vector3 point, int hint, out double lx, out double lz)
+    {
+        if (point.X != lastX || point.Z != lastZ)
+        {
+            lastTriangle = Locate(point.X, point.Z, hint, out lastLx, out lastLz);
+            lastX = point.X;
+            lastZ = point.Z;
+        }
+        lx = lastLx;
+        lz = lastLz;
+        return lastTriangle;
     }
 
     void Closer(int t, double x, double y, ref double best, ref int bestTriangle, ref double bx, ref double by)

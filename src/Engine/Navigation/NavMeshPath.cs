@@ -8,7 +8,7 @@ namespace Frostsmash.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshPath
 {
-    readonly List<Vector3> corners = new(16);
+    readonly List<Vector3> corners = new(32);
 
     public IReadOnlyList<Vector3> Corners => corners;
     public int Count => corners.Count;

@@ -29,7 +29,11 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>How long the last build took, in milliseconds.</summary>
     public double LastBuildMilliseconds { get; private set; }
 
-    protected override void OnCreated() => NavMeshWarmup.Run();
+    protected override void OnCreated()
+    {
+        NavMeshWarmup.Run();
+        Collect(); // and the collection code, on this very scene
+    }
 
     protected override void OnEnabled()
     {
@@ -48,6 +52,17 @@ public sealed class NavMeshSurface : Behaviour
     public NavMesh BuildNavMesh()
     {
         long start = Stopwatch.GetTimestamp();
+        Collect();
+        NavMesh = builder.Build();
+        if (IsActiveAndEnabled)
+            NavigationSystem.Of(Runtime).Mesh = NavMesh;
+        LastBuildMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return NavMesh;
+    }
+
+    /// <summary>Hands the builder the floors and obstacles in the scene now.</summary>
+    void Collect()
+    {
         var scene = SceneObject.Scene ?? throw new InvalidOperationException($"{this} is not in a scene.");
         floors.Clear();
         obstacles.Clear();
@@ -75,11 +90,7 @@ public sealed class NavMeshSurface : Behaviour
             if (top > builder.Height + 0.01f && bottom < builder.Height + agentHeight)
                 builder.AddObstacle(outline[..n]);
         }
-
-        NavMesh = builder.Build();
-        if (IsActiveAndEnabled)
-            NavigationSystem.Of(Runtime).Mesh = NavMesh;
-        LastBuildMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        return NavMesh;
+        floors.Clear();
+        obstacles.Clear();
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Frostsmash.Engine.Navigation;
 
 /// <summary>
-/// Builds and searches a few small made-up levels once per process, while a scene loads, so that the
+/// Builds and searches a few made-up levels once per process, while a scene loads, so that the
 /// code is compiled and optimised before the first real build or crowd frame (a cold first build costs
 /// tens of milliseconds, a warm one about one).
 /// </summary>
@@ -18,23 +18,31 @@ static class NavMeshWarmup
         done = true;
         var builder = new NavMeshBuilder { AgentRadius = 0.4f };
         var path = new NavMeshPath();
-        // Enough rounds for the build's and the search's hot methods to be recompiled optimised.
-        for (int round = 0; round < 40; round++)
+        uint seed = 12345;
+        float Next() => (seed = seed * 1664525 + 1013904223) / 4294967296f;
+        // A level like a real one (a 30 x 40 floor and 25 boxes), rebuilt enough times for the hot
+        // code of the build and the search to be recompiled optimised.
+        for (int round = 0; round < 30; round++)
         {
             builder.Clear();
-            builder.AddFloorRectangle(0, 0, 12, 10);
-            builder.AddFloorRectangle(12, 2, 16, 6);
-            for (int i = 0; i < 6; i++)
-                builder.AddObstacleRectangle(1 + 2 * i, 2 + (i + round) % 3, 2 + 2 * i, 4 + (i + round) % 3);
+            builder.AddFloorRectangle(0, 0, 30, 40);
+            builder.AddFloorRectangle(30, 10, 34, 14);
+            for (int i = 0; i < 25; i++)
+            {
+                float x = Next() * 28, z = Next() * 38;
+                builder.AddObstacleRectangle(x, z, x + 1 + Next() * 2, z + 1 + Next() * 2);
+            }
             var mesh = builder.Build();
             for (int q = 0; q < 10; q++)
             {
-                var a = new Vector3(0.5f + q, 0, 0.5f);
-                var b = new Vector3(15 - q * 0.5f, 0, 9.5f - q * 0.3f);
+                var a = new Vector3(Next() * 30, 0, Next() * 40);
+                var b = new Vector3(Next() * 34, 0, Next() * 40);
                 mesh.CalculatePath(a, b, path);
                 mesh.IsStraightPathClear(a, b);
                 mesh.NearestPoint(b + new Vector3(3, 0, 3));
             }
         }
+        // Sweep the warm-up's garbage now, not in the middle of the first real build.
+        GC.Collect();
     }
 }

@@ -21,6 +21,21 @@ static class FileKind
         return OperatingSystem.IsWindows() || UnixFileType(path) is not { } type || type == RegularFile;
     }
 
+    /// <summary>The file a link at <paramref name="path"/> finally names, when it exists; otherwise the path itself.</summary>
+    public static string ThroughLinks(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { Exists: true } target
+                ? target.FullName
+                : path;
+        }
+        catch (IOException) // a loop of links
+        {
+            return path;
+        }
+    }
+
     /// <summary>True when nothing is at <paramref name="path"/>, not even a dangling link.</summary>
     public static bool IsMissing(string path) => !Path.Exists(path) && new FileInfo(path).LinkTarget is null;
 

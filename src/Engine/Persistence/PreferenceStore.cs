@@ -34,16 +34,19 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>
     /// The store kept in <paramref name="path"/>. A missing file is an empty store. A file that cannot
     /// be read or understood is moved aside (to <c>NAME.corrupt-TIMESTAMP</c>), reported once, and
-    /// the store starts empty. A path that is not a plain file (a folder, a device, a link) or whose
-    /// folder cannot be written is reported once, here, and nothing is ever written there: the
+    /// the store starts empty. A link is followed to the file it names, which is read and replaced
+    /// in its own folder, so the link stays. A path that is not a plain file (a folder, a device, a
+    /// dangling link) or whose folder cannot be written is reported once, here, and nothing is ever written there: the
     /// session's changes stay in memory and <see cref="HasUnsavedChanges"/> says they were not saved.
     /// </summary>
     public static PreferenceStore Open(string path)
     {
-        path = Path.GetFullPath(path);
+        var given = Path.GetFullPath(path);
+        path = FileKind.ThroughLinks(given);
+        var shown = path == given ? $"'{path}'" : $"'{given}' (a link to '{path}')";
         var empty = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
         if (!FileKind.IsMissing(path) && !FileKind.IsRegularFile(path))
-            return Unwritable(path, empty, Directory.Exists(path) ? "it is a folder, not a file" : "it is not a plain file");
+            return Unwritable(shown, path, empty, Directory.Exists(path) ? "it is a folder, not a file" : "it is not a plain file");
         Dictionary<string, PreferenceEntry> entries;
         try
         {
@@ -51,37 +54,37 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            return Recover(path, e.Message);
+            return Recover(shown, path, e.Message);
         }
         return PreferenceFile.WhyNotWritable(path) is { } reason
-            ? Unwritable(path, entries, reason)
+            ? Unwritable(shown, path, entries, reason)
             : new PreferenceStore(path, entries);
     }
 
     /// <summary>The store at <see cref="PreferenceLocation.Resolve"/>(<paramref name="explicitPath"/>).</summary>
     public static PreferenceStore OpenDefault(string? explicitPath = null) => Open(PreferenceLocation.Resolve(explicitPath));
 
-    static PreferenceStore Unwritable(string path, Dictionary<string, PreferenceEntry> entries, string reason)
+    static PreferenceStore Unwritable(string shown, string path, Dictionary<string, PreferenceEntry> entries, string reason)
     {
-        Log.Error($"Preferences cannot be kept in '{path}': {reason}. The game runs with {(entries.Count == 0 ? "fresh preferences" : "the preferences read from it")}, and changes made now are not saved.");
+        Log.Error($"Preferences cannot be kept in {shown}: {reason}. The game runs with {(entries.Count == 0 ? "fresh preferences" : "the preferences read from it")}, and changes made now are not saved.");
         return new PreferenceStore(path, entries, reason);
     }
 
-    static PreferenceStore Recover(string path, string reason)
+    static PreferenceStore Recover(string shown, string path, string reason)
     {
         var empty = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
         try
         {
             var aside = FreeAsideName(path);
             File.Move(path, aside);
-            Log.Warning($"Preferences in '{path}' could not be read ({reason}). The file was kept as '{aside}' and the game starts with fresh preferences.");
+            Log.Warning($"Preferences in {shown} could not be read ({reason}). The file was kept as '{aside}' and the game starts with fresh preferences.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Unwritable(path, empty, $"it could not be read ({reason}) nor moved aside ({e.Message}), so it is left alone");
+            return Unwritable(shown, path, empty, $"it could not be read ({reason}) nor moved aside ({e.Message}), so it is left alone");
         }
         return PreferenceFile.WhyNotWritable(path) is { } unwritable
-            ? Unwritable(path, empty, unwritable)
+            ? Unwritable(shown, path, empty, unwritable)
             : new PreferenceStore(path, empty);
     }
 
@@ -93,6 +96,14 @@ public sealed class PreferenceStore : IDisposable
             name = $"{stem}-{i}";
         return name;
     }
+
+    /// <summary>Every entry in the preference file's own format, as a session recording keeps them.</summary>
+    public string Snapshot() => System.Text.Encoding.UTF8.GetString(PreferenceFile.Serialize(entries));
+
+    /// <summary>A store in memory holding the entries of a <see cref="Snapshot"/>.</summary>
+    /// <exception cref="InvalidDataException">The text is not a snapshot.</exception>
+    public static PreferenceStore InMemory(string snapshot) =>
+        new(null, PreferenceFile.Parse(System.Text.Encoding.UTF8.GetBytes(snapshot)));
 
     /// <summary>The file this store is kept in; nothing for a store in memory only.</summary>
     public string? FilePath { get; }

@@ -23,6 +23,7 @@ public abstract class Collider : Behaviour
     internal RigidBodyShape? shape;
     internal RigidBodyShape? primitive;
     internal Rigidbody? body;
+    internal bool onBodyObject;
     internal Body? staticBody;
     internal int serial;
     internal int syncedVersion;

@@ -77,10 +77,8 @@ internal sealed class ContactEvents
         var b1 = arbiter.Body1;
         var b2 = arbiter.Body2;
         JVector p1 = b1.Position, p2 = b2.Position;
-        // Continuous collision may already have slowed a body when the event comes, so the impact
-        // speed is taken from the start of the step.
-        var (v1, w1) = VelocityBeforeStep(b1);
-        var (v2, w2) = VelocityBeforeStep(b2);
+        var (v1, w1) = ImpactVelocity(b1);
+        var (v2, w2) = ImpactVelocity(b2);
         bool first = true;
         for (int i = 0; i < 4; i++)
         {
@@ -100,8 +98,10 @@ internal sealed class ContactEvents
         }
     }
 
-    static (JVector Linear, JVector Angular) VelocityBeforeStep(Body body) =>
-        body.Tag is Rigidbody rb ? (rb.velocityBeforeStep, rb.angularVelocityBeforeStep) : (JVector.Zero, JVector.Zero);
+    // The event comes before the solver, so the velocities are still the impact velocities, except
+    // for a continuously colliding body, whose sweep may already have slowed it.
+    static (JVector Linear, JVector Angular) ImpactVelocity(Body body) =>
+        body.Tag is Rigidbody { ContinuousCollision: true } rb ? (rb.velocityBeforeStep, rb.angularVelocityBeforeStep) : (body.Velocity, body.AngularVelocity);
 
     static ref ContactData.Contact Point(ref ContactData data, int i)
     {

@@ -32,7 +32,14 @@ public sealed class ConvexHullCollider : Collider
         var cloud = new JVector[points.Count];
         for (int i = 0; i < cloud.Length; i++)
             cloud[i] = points[i];
-        return new PointCloudShape(cloud);
+        try
+        {
+            return new PointCloudShape(cloud);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            throw new InvalidOperationException($"{this} needs points that are not all in one plane; these enclose no volume.");
+        }
     }
 
     internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 scale) { }

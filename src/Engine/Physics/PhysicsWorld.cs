@@ -20,6 +20,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     readonly Runtime runtime;
     readonly World world = new();
     readonly List<Rigidbody> bodies = new();
+    readonly List<Rigidbody> driven = new();
     readonly List<Collider> staticColliders = new();
     readonly CollisionLayerFilter layers = new();
     readonly ContactEvents contacts = new();
@@ -68,9 +69,15 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         }
         foreach (var rb in bodies)
         {
-            rb.PrepareStep(dt);
-            foreach (var c in rb.colliders)
-                FollowTransform(c);
+            // A collider on the body's own object can only have changed with the body's transform;
+            // one on an object below may have moved on its own.
+            bool changed = rb.PrepareStep(dt);
+            if (rb.moving)
+                driven.Add(rb);
+            if (changed || rb.childColliders > 0)
+                foreach (var c in rb.colliders)
+                    if (c.onBodyObject ? changed : c.Transform.Version != c.syncedVersion)
+                        FollowTransform(c);
         }
         foreach (var c in staticColliders)
             if (c.Transform.Version != c.syncedVersion)
@@ -78,12 +85,14 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
         world.Step(dt, multiThread: false);
 
-        foreach (var rb in bodies)
-        {
-            rb.FinishStep();
-            foreach (var c in rb.colliders)
-                c.syncedVersion = c.Transform.Version;
-        }
+        foreach (var rb in driven)
+            rb.FinishMove();
+        driven.Clear();
+        // Only awake bodies can have moved; the simulation keeps them first in its list.
+        foreach (var body in world.RigidBodies.Active)
+            if (body.Tag is Rigidbody rb && rb.FinishStep() && rb.childColliders > 0)
+                foreach (var c in rb.colliders)
+                    c.syncedVersion = c.Transform.Version;
         triggers.Detect();
         contacts.Deliver();
         triggers.Deliver();
@@ -147,12 +156,21 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         var body = rb.body;
         if (body is null)
             return;
+        collecting.Clear();
+        collecting.AddRange(rb.colliders);
         foreach (var c in rb.colliders)
             Forget(c);
         rb.colliders.Clear();
+        rb.childColliders = 0;
         bodies.Remove(rb);
         rb.Release();
         world.Remove(body);
+        // A rigid body destroyed on its own leaves its colliders behind, static (or part of a body above).
+        if (rb.IsBeingDestroyed)
+            foreach (var c in collecting)
+                if (c.IsActiveAndEnabled && !c.IsBeingDestroyed)
+                    Add(c);
+        collecting.Clear();
     }
 
     internal void Add(Collider c)
@@ -178,6 +196,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         if (c.body is { body: { } body } rb)
         {
             rb.colliders.Remove(c);
+            if (!c.onBodyObject)
+                rb.childColliders--;
             Forget(c);
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(rb.Mass);
@@ -202,7 +222,18 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>A collider's size or shape changed in code.</summary>
     internal void Reshape(Collider c) => Refresh(c, force: true);
 
-    static Rigidbody? BodyOf(Collider c) => c.SceneObject.GetComponentInParent<Rigidbody>(includeInactive: true);
+    /// <summary>The nearest rigid body on the collider's object or above, skipping one that is being destroyed.</summary>
+    static Rigidbody? BodyOf(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { IsDestroyed: false, IsBeingDestroyed: false } rb)
+                    return rb;
+        }
+        return null;
+    }
 
     void Attach(Collider c, Rigidbody rb)
     {
@@ -214,6 +245,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         }
         rb.body!.AddShape(c.shape!, MassInertiaUpdateMode.Preserve);
         rb.colliders.Add(c);
+        c.onBodyObject = c.SceneObject == rb.SceneObject;
+        if (!c.onBodyObject)
+            rb.childColliders++;
         Entered(c);
         rb.body.SetActivationState(true);
     }
@@ -284,11 +318,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     void FollowTransform(Collider c)
     {
-        if (c.Transform.Version != c.syncedVersion)
-        {
-            c.syncedVersion = c.Transform.Version;
-            Refresh(c, force: false);
-        }
+        c.syncedVersion = c.Transform.Version;
+        Refresh(c, force: false);
     }
 
     /// <summary>Brings a collider's shape up to its fields and its object's scale and place in the body, in place where it can.</summary>

@@ -27,12 +27,18 @@ public sealed class Rigidbody : Behaviour
 
     internal Body? body;
     internal readonly List<Collider> colliders = new();
+    /// <summary>How many of its colliders sit on objects below the body's own, which move on their own.</summary>
+    internal int childColliders;
+    Transform? ownTransform;
     internal int syncedVersion;
-    // What the body moved at when the step began: the impact speed of a contact made during the step.
+    // What a continuously colliding body moved at when the step began: its sweep may already have
+    // slowed it when the contact is reported, and the contact should carry the impact speed.
     internal Vector3 velocityBeforeStep, angularVelocityBeforeStep;
     Vector3 writtenPosition;
     Quaternion writtenRotation;
     bool moveQueued;
+    /// <summary>True while the body is driven by a queued move this step.</summary>
+    internal bool moving;
     Vector3 moveTarget;
     Quaternion rotateTarget;
 
@@ -68,11 +74,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             useGravity = value;
-            if (body is not null)
-            {
-                body.AffectedByGravity = value;
-                body.SetActivationState(true);
-            }
+            if (Woken() is { } b)
+                b.AffectedByGravity = value;
         }
     }
 
@@ -91,12 +94,11 @@ public sealed class Rigidbody : Behaviour
             moveQueued = false;
             if (value)
                 velocity = angularVelocity = Vector3.Zero;
-            if (body is not null)
+            if (Woken() is { } b)
             {
-                body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 if (value)
-                    body.Velocity = body.AngularVelocity = JVector.Zero;
-                body.SetActivationState(true);
+                    b.Velocity = b.AngularVelocity = JVector.Zero;
             }
         }
     }
@@ -107,11 +109,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             constraints = value;
-            if (body is not null)
-            {
-                body.AllowedMotion = AllowedMotion(value);
-                body.SetActivationState(true);
-            }
+            if (Woken() is { } b)
+                b.AllowedMotion = AllowedMotion(value);
         }
     }
 
@@ -134,11 +133,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             velocity = value;
-            if (body is not null)
-            {
-                body.Velocity = value;
-                body.SetActivationState(true);
-            }
+            if (Woken() is { } b)
+                b.Velocity = value;
         }
     }
 
@@ -149,11 +145,8 @@ public sealed class Rigidbody : Behaviour
         set
         {
             angularVelocity = value;
-            if (body is not null)
-            {
-                body.AngularVelocity = value;
-                body.SetActivationState(true);
-            }
+            if (Woken() is { } b)
+                b.AngularVelocity = value;
         }
     }
 
@@ -174,20 +167,20 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>
     /// Changes the momentum at once, through the centre of mass (world units × mass per second):
-    /// an impulse of 50 on a body of mass 1 sends it off at 50 units per second. Kinematic bodies ignore it.
+    /// an impulse of 50 on a body of mass 1 sends it off at 50 units per second. Kinematic bodies
+    /// ignore it; one out of the world keeps the change of velocity for when it enters.
     /// </summary>
     public void ApplyImpulse(Vector3 impulse)
     {
         if (isKinematic)
             return;
-        if (body is null)
+        if (Woken() is { } b)
         {
-            velocity += impulse / mass;
-            return;
+            JVector j = impulse;
+            b.ApplyImpulse(j);
         }
-        var j = (JVector)impulse;
-        body.ApplyImpulse(j);
-        body.SetActivationState(true);
+        else
+            velocity += impulse / mass;
     }
 
     /// <summary>An impulse at a world point: it also sets the body spinning unless it acts through the centre.</summary>
@@ -195,14 +188,20 @@ public sealed class Rigidbody : Behaviour
     {
         if (isKinematic)
             return;
-        if (body is null)
+        if (Woken() is { } b)
         {
-            velocity += impulse / mass;
-            return;
+            JVector j = impulse, at = worldPoint;
+            b.ApplyImpulse(j, at);
         }
-        JVector j = impulse, at = worldPoint;
-        body.ApplyImpulse(j, at);
-        body.SetActivationState(true);
+        else
+            velocity += impulse / mass;
+    }
+
+    /// <summary>The body in the world, told to wake since it is being changed; nothing while out of the world.</summary>
+    Body? Woken()
+    {
+        body?.SetActivationState(true);
+        return body;
     }
 
     /// <summary>
@@ -242,6 +241,7 @@ public sealed class Rigidbody : Behaviour
     internal void Configure(Body created)
     {
         body = created;
+        ownTransform = Transform;
         created.Tag = this;
         created.Position = Transform.Position;
         created.Orientation = Transform.Rotation;
@@ -267,12 +267,17 @@ public sealed class Rigidbody : Behaviour
         moveQueued = false;
     }
 
-    /// <summary>Before a step: a transform moved by code moves the body there; a queued kinematic move becomes this step's velocity.</summary>
-    internal void PrepareStep(float dt)
+    /// <summary>
+    /// Before a step: a transform moved by code moves the body there; a queued kinematic move becomes
+    /// this step's velocity. True when the transform changed since the last step.
+    /// </summary>
+    internal bool PrepareStep(float dt)
     {
         var b = body!;
-        var t = Transform;
-        if (t.Version != syncedVersion)
+        var t = ownTransform!;
+        bool changed = t.Version != syncedVersion;
+        moving = moveQueued;
+        if (changed)
         {
             syncedVersion = t.Version;
             Vector3 position = t.Position;
@@ -291,29 +296,34 @@ public sealed class Rigidbody : Behaviour
             b.AngularVelocity = AngularStep(b.Orientation, rotateTarget, dt);
             b.SetActivationState(true);
         }
-        velocityBeforeStep = b.Velocity;
-        angularVelocityBeforeStep = b.AngularVelocity;
+        if (continuousCollision)
+        {
+            velocityBeforeStep = b.Velocity;
+            angularVelocityBeforeStep = b.AngularVelocity;
+        }
+        return changed;
     }
 
-    /// <summary>After a step: the transform takes the body's new pose.</summary>
-    internal void FinishStep()
+    /// <summary>After a step that moved it by <see cref="MovePosition"/>: the kinematic body stops again.</summary>
+    internal void FinishMove()
+    {
+        moveQueued = moving = false;
+        body!.Velocity = body.AngularVelocity = JVector.Zero;
+    }
+
+    /// <summary>After a step in which the body was awake: the transform takes its new pose. True when it moved.</summary>
+    internal bool FinishStep()
     {
         var b = body!;
-        if (moveQueued)
-        {
-            moveQueued = false;
-            b.Velocity = b.AngularVelocity = JVector.Zero;
-        }
-        if (!b.IsActive)
-            return;
-        var t = Transform;
+        var t = ownTransform!;
         Vector3 position = b.Position;
         Quaternion rotation = b.Orientation;
         if (t.Version == syncedVersion && position == writtenPosition && rotation == writtenRotation)
-            return;
+            return false;
         t.SetPositionAndRotation(position, rotation);
         (writtenPosition, writtenRotation) = (position, rotation);
         syncedVersion = t.Version;
+        return true;
     }
 
     internal void ApplyDamping()

@@ -132,7 +132,7 @@ public abstract partial class Behaviour : Component
         if (SceneObject.Scene?.Runtime is { } runtime)
             runtime.Faults.Report(GetType(), hook, where, e);
         else
-            Log.Error($"{where}: {hook} failed: {e}");
+            Runtime.ReportFault(GetType(), hook, where, e);
     }
 
     // Routines: resumable steps owned by this behaviour. They stop when its object stops running.

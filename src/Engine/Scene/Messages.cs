@@ -15,31 +15,8 @@ namespace Frostsmash.Engine;
 /// </summary>
 public static class Messages
 {
-    static readonly Dictionary<(Type Type, string Name), Action<Behaviour>?> plain = new();
-
     /// <summary>Calls the parameterless method <paramref name="name"/> of each behaviour of <paramref name="target"/> that has one.</summary>
-    public static void Send(SceneObject target, string name)
-    {
-        if (!target.IsRunning)
-            return;
-        var components = target.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed)
-                continue;
-            var call = Resolve(behaviour.GetType(), name);
-            if (call is null)
-                continue;
-            try
-            {
-                call(behaviour);
-            }
-            catch (Exception e)
-            {
-                behaviour.ReportHookFailure(name, e);
-            }
-        }
-    }
+    public static void Send(SceneObject target, string name) => Send(target, name, default(NoArgument));
 
     /// <summary>Calls the method <paramref name="name"/> that takes one <typeparamref name="T"/> (or a type it converts to by reference) of each behaviour of <paramref name="target"/>.</summary>
     public static void Send<T>(SceneObject target, string name, T argument)
@@ -51,7 +28,7 @@ public static class Messages
         {
             if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed)
                 continue;
-            var call = WithArgument<T>.Resolve(behaviour.GetType(), name);
+            var call = Calls<T>.Resolve(behaviour.GetType(), name);
             if (call is null)
                 continue;
             try
@@ -66,41 +43,45 @@ public static class Messages
     }
 
     /// <summary>True when behaviours of <paramref name="type"/> listen to the parameterless call <paramref name="name"/>.</summary>
-    public static bool Listens(Type type, string name) => Resolve(type, name) is not null;
+    public static bool Listens(Type type, string name) => Calls<NoArgument>.Resolve(type, name) is not null;
 
-    static Action<Behaviour>? Resolve(Type type, string name)
-    {
-        if (!plain.TryGetValue((type, name), out var call))
-            plain[(type, name)] = call = Compile<Action<Behaviour>>(type, name, null);
-        return call;
-    }
+    /// <summary>Stands for "no argument": the call goes to a parameterless method.</summary>
+    readonly struct NoArgument;
 
-    static class WithArgument<T>
+    /// <summary>The compiled calls taking a <typeparamref name="T"/>, by behaviour type and name.</summary>
+    static class Calls<T>
     {
         static readonly Dictionary<(Type Type, string Name), Action<Behaviour, T>?> calls = new();
 
         public static Action<Behaviour, T>? Resolve(Type type, string name)
         {
             if (!calls.TryGetValue((type, name), out var call))
-                calls[(type, name)] = call = Compile<Action<Behaviour, T>>(type, name, typeof(T));
+                calls[(type, name)] = call = Compile<T>(type, name);
             return call;
         }
     }
 
-    /// <summary>Builds <c>(b[, a]) => ((type)b).name([a])</c>, or nothing when the type has no such method.</summary>
-    static TDelegate? Compile<TDelegate>(Type type, string name, Type? argumentType) where TDelegate : Delegate
+    /// <summary>Builds <c>(b, a) => ((type)b).name(a)</c>, or <c>((type)b).name()</c> for no argument; nothing when the type has no such method.</summary>
+    static Action<Behaviour, T>? Compile<T>(Type type, string name)
     {
+        var argumentType = typeof(T) == typeof(NoArgument) ? null : typeof(T);
         var method = FindMethod(type, name, argumentType);
         if (method is null)
             return null;
         var behaviour = Expression.Parameter(typeof(Behaviour), "behaviour");
+        var argument = Expression.Parameter(typeof(T), "argument");
         var instance = Expression.Convert(behaviour, type);
+        Expression call;
         if (argumentType is null)
-            return Expression.Lambda<TDelegate>(Expression.Call(instance, method), behaviour).Compile();
-        var argument = Expression.Parameter(argumentType, "argument");
-        var parameterType = method.GetParameters()[0].ParameterType;
-        Expression passed = parameterType == argumentType ? argument : Expression.Convert(argument, parameterType);
-        return Expression.Lambda<TDelegate>(Expression.Call(instance, method, passed), behaviour, argument).Compile();
+        {
+            call = Expression.Call(instance, method);
+        }
+        else
+        {
+            var parameterType = method.GetParameters()[0].ParameterType;
+            call = Expression.Call(instance, method, parameterType == argumentType ? argument : Expression.Convert(argument, parameterType));
+        }
+        return Expression.Lambda<Action<Behaviour, T>>(call, behaviour, argument).Compile();
     }
 
     static MethodInfo? FindMethod(Type type, string name, Type? argumentType)

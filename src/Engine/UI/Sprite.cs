@@ -3,13 +3,13 @@ using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Engine.UI;
 
-public enum SpriteShape { RoundedRectangle, Circle, Ring }
+public enum SpriteShape { RoundedRectangle, Circle, Ring, Star, StarOutline }
 
 /// <summary>
 /// A picture for images: a texture and the border (in texture pixels, left, bottom, right, top)
 /// that a sliced image keeps unstretched. The UI's shapes are generated at load from their authored
-/// description: a rounded rectangle, a filled circle or a ring, white with soft edges, tinted by the
-/// image's colour.
+/// description: a rounded rectangle, a filled circle, a ring, or a five-pointed star filled or as an
+/// outline, white with soft edges, tinted by the image's colour.
 /// </summary>
 public sealed class Sprite : Asset
 {
@@ -69,6 +69,8 @@ public sealed class Sprite : Asset
                 {
                     SpriteShape.RoundedRectangle => RoundedBox(px - width * 0.5f, py - height * 0.5f, width * 0.5f, height * 0.5f, r),
                     SpriteShape.Circle => Vector2.Distance(new(px, py), new(width * 0.5f, height * 0.5f)) - outer,
+                    SpriteShape.Star => Star(px - width * 0.5f, height * 0.5f - py, outer - 1f),
+                    SpriteShape.StarOutline => MathF.Abs(Star(px - width * 0.5f, height * 0.5f - py, outer - 1f - thickness * 0.5f)) - thickness * 0.5f,
                     _ => MathF.Abs(Vector2.Distance(new(px, py), new(width * 0.5f, height * 0.5f)) - (outer - thickness * 0.5f)) - thickness * 0.5f,
                 };
                 float coverage = Math.Clamp(0.5f - d, 0f, 1f);
@@ -79,6 +81,22 @@ public sealed class Sprite : Asset
         }
         Border = shape == SpriteShape.RoundedRectangle ? new Vector4(MathF.Ceiling(r)) : Vector4.Zero;
         return new PixelTexture(Name.Length > 0 ? Name : shape.ToString(), width, height, pixels);
+    }
+
+    /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="r"/>, a point up (y up).</summary>
+    static float Star(float x, float y, float r)
+    {
+        var k1 = new Vector2(0.809017f, -0.587785f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        var p = new Vector2(MathF.Abs(x), y);
+        p -= 2f * MathF.Max(Vector2.Dot(k1, p), 0f) * k1;
+        p -= 2f * MathF.Max(Vector2.Dot(k2, p), 0f) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= r;
+        const float innerRatio = 0.5f;
+        var ba = innerRatio * new Vector2(-k1.Y, k1.X) - new Vector2(0f, 1f);
+        float h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0f, r);
+        return (p - ba * h).Length() * MathF.Sign(p.Y * ba.X - p.X * ba.Y);
     }
 
     static float RoundedBox(float x, float y, float halfWidth, float halfHeight, float r)

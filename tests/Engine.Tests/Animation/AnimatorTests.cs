@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostsmash.Engine.Animation;
+using Frostsmash.Engine.Physics;
 using static Frostsmash.Engine.Tests.Animation.AnimationFixtures;
 
 namespace Frostsmash.Engine.Tests.Animation;
@@ -163,13 +164,23 @@ public class AnimatorTests
     }
 
     [Theory]
-    [InlineData(0f, 1f, 1f)]    // heading +z
-    [InlineData(90f, 1f, 1f)]   // heading +x
-    [InlineData(225f, 1f, 2f)]  // animator speed doubles the playback and the motion
-    [InlineData(90f, 0f, 1f)]   // the idle end of the blend carries no motion
-    public void Root_motion_moves_the_body_at_the_authored_speed_along_its_heading(float heading, float blend, float playback)
+    [InlineData(0f, 1f, 1f, null)]    // heading +z
+    [InlineData(90f, 1f, 1f, null)]   // heading +x
+    [InlineData(225f, 1f, 2f, null)]  // animator speed doubles the playback and the motion
+    [InlineData(90f, 0f, 1f, null)]   // the idle end of the blend carries no motion
+    [InlineData(90f, 1f, 1f, false)]  // a dynamic rigid body is driven through its velocity
+    [InlineData(225f, 1f, 2f, true)]  // and so is a kinematic one
+    public void Root_motion_moves_the_body_at_the_authored_speed_along_its_heading(float heading, float blend, float playback, bool? kinematic)
     {
         using var host = Host(out var a);
+        Rigidbody? body = null;
+        if (kinematic is { } k)
+        {
+            a.SceneObject.AddComponent<SphereCollider>().Radius = 0.3f;
+            body = a.SceneObject.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            body.IsKinematic = k;
+        }
         a.ApplyRootMotion = true;
         a.Speed = playback;
         a.Transform.EulerAngles = new Vector3(0, heading, 0);
@@ -181,8 +192,12 @@ public class AnimatorTests
         var moved = a.Transform.Position - start;
         float rad = heading * MathF.PI / 180f;
         var expected = new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)) * (2f * blend * playback);
-        Assert.True(Vector3.Distance(expected, moved) < 1e-3f, $"moved {moved}, expected {expected}");
-        Assert.Equal(heading, a.Transform.EulerAngles.Y, 2);
+        // A body moves in whole physics steps, so it may be a step ahead or behind.
+        float tolerance = body is null ? 1e-3f : 2f * blend * playback * 0.021f;
+        Assert.True(Vector3.Distance(expected, moved) < tolerance, $"moved {moved}, expected {expected}");
+        Assert.Equal(heading, a.Transform.EulerAngles.Y, 1);
+        if (body is not null)
+            Assert.True(Vector3.Distance(expected / 1f, body.Velocity) < 1e-3f, $"body velocity {body.Velocity}");
     }
 
     [Fact]

@@ -47,4 +47,22 @@ public class ClipPlayerTests
         Assert.False(player.Transform.Find("Flag")!.SceneObject.ActiveSelf);
         Assert.False(player.Play("Missing"));
     }
+
+    [Theory]
+    [InlineData(0.1f, 1f)]
+    [InlineData(0.3f, 1f)]  // frames of 0.3 s jump over the event at 0.5 s
+    [InlineData(0.3f, -1f)] // and so do they backwards
+    [InlineData(0.3f, 4f)]  // twelve passes in 3 s, some frames passing the event twice
+    public void A_looping_clip_fires_its_event_once_per_pass(float frame, float speed)
+    {
+        using var host = Host(out SceneObject meter, frame, "animation/Player");
+        var player = meter.GetComponent<ClipPlayer>()!;
+        var journal = meter.GetComponent<EventJournal>()!;
+        player.AddClip(host.Runtime.Content.LoadAsset<AnimationClip>("animation/clips/Tick"));
+        player["Tick"]!.Speed = speed;
+        player.Play("Tick");
+        host.StepSeconds(3f);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(3 * (int)MathF.Abs(speed), journal.Calls.Count);
+    }
 }

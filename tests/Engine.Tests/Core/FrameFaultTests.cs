@@ -25,6 +25,18 @@ public class FrameFaultTests
         }
     }
 
+    /// <summary>Calls its authored list every frame, as a slider's value-changed list is called during a drag.</summary>
+    public sealed class EveryFrame : Behaviour
+    {
+        public CallbackList List { get; } = new();
+        protected override void OnFrame() => List.Invoke();
+    }
+
+    public sealed class Target : Behaviour
+    {
+        public void Break() => throw new InvalidOperationException("target broke");
+    }
+
     static int Repeats(IEnumerable<string> lines) =>
         lines.Select(l => Regex.Match(l, @"\(repeated (\d+) times?\)$")).Where(m => m.Success).Sum(m => int.Parse(m.Groups[1].Value));
 
@@ -70,5 +82,25 @@ public class FrameFaultTests
         Assert.Single(errors, e => e.StartsWith("FaultySystem: Run failed: System.InvalidOperationException: tween broke", StringComparison.Ordinal));
         Assert.Single(errors, e => e.StartsWith("FaultyRenderer: Render failed: System.InvalidOperationException: no pixels today", StringComparison.Ordinal));
         Assert.Equal(2 * 29, Repeats(errors));
+    }
+
+    [Fact]
+    public void A_callback_that_fails_every_frame_is_logged_once_then_counted()
+    {
+        var errors = new List<string>();
+        using (Log.Redirect((level, line) => { if (level == LogLevel.Error) errors.Add(line); }))
+        {
+            using var host = new HeadlessHost();
+            var caller = host.Scene.CreateObject("Caller").AddComponent<EveryFrame>();
+            var target = host.Scene.CreateObject("Target").AddComponent<Target>();
+            caller.List.Entries.Add(new Callback(target, nameof(Target.Break)));
+            caller.List.AddListener(() => throw new InvalidOperationException("listener broke"));
+            host.Step(90);
+        }
+
+        Assert.Single(errors, e => e.Contains("target broke") && e.Contains("   at "));
+        Assert.Single(errors, e => e.Contains("listener broke") && e.Contains("   at "));
+        Assert.Equal(2 * 89, Repeats(errors));
+        Assert.InRange(errors.Count, 4, 6);
     }
 }

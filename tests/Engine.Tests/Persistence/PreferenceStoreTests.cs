@@ -173,7 +173,7 @@ public class PreferenceStoreTests
         Assert.Equal(3, store.GetInt("CURRENT_LEVEL"));
     }
 
-    public static TheoryData<string> UnusablePaths => ["folder", "under a file", "link to a damaged file", "pipe"];
+    public static TheoryData<string> UnusablePaths => ["folder", "under a file", "link to a device", "dangling link", "pipe"];
 
     [Theory]
     [MemberData(nameof(UnusablePaths))]
@@ -190,9 +190,13 @@ public class PreferenceStoreTests
                 File.WriteAllText(folder.File("blocker"), "a file where a folder should be");
                 path = folder.File("blocker/preferences.json");
                 break;
-            case "link to a damaged file":
-                File.WriteAllText(folder.File("kept elsewhere.json"), "{ damaged");
-                File.CreateSymbolicLink(path, folder.File("kept elsewhere.json"));
+            case "link to a device":
+                if (!OperatingSystem.IsLinux())
+                    return;
+                File.CreateSymbolicLink(path, "/dev/null"); // must never be renamed or replaced
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, folder.File("gone.json"));
                 break;
             case "pipe":
                 if (!OperatingSystem.IsLinux())
@@ -217,8 +221,29 @@ public class PreferenceStoreTests
 
         Assert.Single(errors);
         Assert.Equal(before, folder.Names());
-        if (kind == "link to a damaged file")
-            Assert.Equal("{ damaged", File.ReadAllText(path));
+        if (kind == "link to a device")
+            Assert.Equal("/dev/null", new FileInfo(path).LinkTarget);
+    }
+
+    [Fact]
+    public void A_link_to_a_preference_file_is_read_and_saved_through_and_stays_a_link()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("dotfiles"));
+        var real = folder.File("dotfiles/preferences.json");
+        using (var store = PreferenceStore.Open(real))
+            store.SetInt("CURRENT_LEVEL", 2);
+        var link = folder.File("preferences.json");
+        File.CreateSymbolicLink(link, real);
+
+        using (var store = PreferenceStore.Open(link))
+        {
+            Assert.Equal(2, store.GetInt("CURRENT_LEVEL"));
+            store.SetInt("CURRENT_LEVEL", 3);
+        }
+
+        Assert.Equal(real, new FileInfo(link).LinkTarget);
+        Assert.Equal(3, PreferenceStore.Open(real).GetInt("CURRENT_LEVEL"));
     }
 
     [Fact]

@@ -105,6 +105,30 @@ public class BodyTests
     }
 
     [Fact]
+    public void Destroying_a_rigid_body_alone_leaves_its_collider_static_and_adding_one_takes_a_static_collider_in()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var box = scene.Box(new Vector3(0, 0.5f, 0));
+        scene.Seconds(1f);
+        float restingAt = box.Transform.Position.Y;
+        box.DestroyImmediate();
+        var collider = box.SceneObject.GetComponent<BoxCollider>()!;
+        Assert.True(collider.IsInWorld);
+        Assert.Null(collider.AttachedRigidbody);
+        floor.SceneObject.DestroyImmediate();
+        var ball = scene.Ball(new Vector3(0, 3, 0));
+        scene.Seconds(1.5f);
+        Assert.Equal(restingAt, box.Transform.Position.Y);   // static now: it stays where it was
+        Assert.Equal(1.5f, ball.Transform.Position.Y, 1);  // and the ball rests on it
+
+        var again = box.SceneObject.AddComponent<Rigidbody>();
+        Assert.Same(again, collider.AttachedRigidbody);
+        scene.Seconds(0.5f);
+        Assert.True(box.Transform.Position.Y < -0.5f, "a body again, it falls");
+    }
+
+    [Fact]
     public void A_ball_growing_every_frame_grows_its_shape_and_stays_on_the_floor()
     {
         using var scene = new PhysicsScene();

@@ -32,4 +32,23 @@ public class ImpulseAndContactTests
         Assert.Equal(50f, seen.RelativeVelocity.X, 0);
         Assert.True(ball.Transform.Position.X < 10f);
     }
+
+    [Fact]
+    public void A_dropped_ball_reports_its_landing_speed_once_while_it_rests_and_again_after_a_bounce()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        var ball = scene.Ball(new Vector3(0, 3.5f, 0));
+        var log = PhysicsScene.Log(ball);
+        scene.Seconds(3f);
+        var landing = Assert.Single(log.Contacts);
+        Assert.Same(floor, landing.Other);
+        Assert.InRange(landing.RelativeVelocity.Y, 7f, 8f);   // the floor comes up at the ball at about sqrt(2 g 3)
+        Assert.Equal(1f, landing.FirstPoint.Normal.Y, 3);
+        Assert.Equal(0f, landing.FirstPoint.Point.Y, 1);
+
+        ball.ApplyImpulse(new Vector3(0, 3, 0));
+        scene.Seconds(2f);
+        Assert.Equal(2, log.Contacts.Count);
+    }
 }

@@ -82,17 +82,21 @@ public class ShapeTests
         Assert.Equal(2f, TopAt(scene, 0, 0), 1);
     }
 
-    [Fact]
-    public void A_hull_with_too_few_points_stays_out_of_the_world_with_an_error()
+    [Theory]
+    [InlineData(3, "at least 4 points")]
+    [InlineData(5, "not all in one plane")]
+    public void A_hull_of_too_few_or_flat_points_stays_out_of_the_world_with_an_error(int count, string problem)
     {
         using var scene = new PhysicsScene();
         var errors = new List<string>();
         using var _ = Frostsmash.Engine.Log.Redirect((level, message) => { if (level == LogLevel.Error) errors.Add(message); });
         var obj = new SceneObject("Flat");
-        obj.AddComponent<ConvexHullCollider>().SetPoints([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ]);
+        Vector3[] flat = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, new(1, 0, 1), new(0.5f, 0, 0.5f)];
+        obj.AddComponent<ConvexHullCollider>().SetPoints(flat.AsSpan(0, count));
+        obj.AddComponent<Rigidbody>();
         scene.Host.Scene.Add(obj);
         scene.Step();
         Assert.False(obj.GetComponent<ConvexHullCollider>()!.IsInWorld);
-        Assert.Contains(errors, e => e.Contains("at least 4 points"));
+        Assert.True(errors.Any(e => e.Contains(problem)), string.Join("\n", errors));
     }
 }

@@ -186,4 +186,18 @@ public class GroupAndCrowdTests
         Assert.True(changes >= 12, $"{changes} changes of the cheer in 20 s");
         Assert.Equal([-1, 0, 1, 2], seen.Order()); // -1 is the controller's "no cheer yet"
     }
+
+    [Fact]
+    public void An_empty_crowd_answers_every_query_without_failing()
+    {
+        using var level = new EnemiesLevel();
+        var crowd = level.Crowd;
+        crowd.enemiesGroups.Clear();
+
+        Assert.True(crowd.IsCrowdFrozen());
+        Assert.Empty(crowd.GetCloseEnemies(Vector3.Zero, 100));
+        Assert.Empty(crowd.GetCloseFrozenEnemies(Vector3.Zero, 100));
+        Assert.Equal((null, float.MaxValue), crowd.GetClosestNormalEnemy(Vector3.Zero));
+        Assert.True(crowd.AreAllEnemiesIceBroken());
+    }
 }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Frostsmash.Engine;
+using Frostsmash.Engine.Rendering;
+using Tarnwick.Internal.Utilities;
+
+/// <summary>
+/// Switches the view between the main follow camera, the win camera and the orbiting rig, and shows
+/// the second (face) camera's display when the configuration asks for it. The main camera's priority
+/// lies between the win camera's two values (5 retired, 15 live), so raising the win camera takes over.
+/// </summary>
+public class CameraManager : Singleton<CameraManager>
+{
+    public const int WIN_CAM_LIVE_PRIORITY = 15;
+    public const int WIN_CAM_RETIRED_PRIORITY = 5;
+
+    [Authored] VirtualCamera? main = null;
+    [Authored] VirtualCamera? winCam = null;
+    [Authored] SceneObject? secondCameraTexture = null;
+    [Authored] CameraRotator? cameraRotator = null;
+
+    protected override void OnCreated()
+    {
+        bool showSecond = GameManager.Instance?.config.enableSecondCamera ?? true;
+        secondCameraTexture?.SetActive(showSecond);
+    }
+
+    public void SwitchToWinCam(Transform target)
+    {
+        if (winCam is null)
+            return;
+        winCam.Transform.Position = target.Position;
+        winCam.Transform.Rotation = target.Rotation;
+        winCam.Priority = WIN_CAM_LIVE_PRIORITY;
+    }
+
+    public void SwitchToOrbitingCam(Vector3 targetPos)
+    {
+        if (cameraRotator is null)
+            return;
+        cameraRotator.Transform.Position = targetPos;
+        cameraRotator.SceneObject.SetActive(true);
+    }
+
+    public void ResetCamera(Transform playerTransform)
+    {
+        if (main is not null)
+        {
+            main.Follow = playerTransform;
+            main.SnapToTarget();
+        }
+        if (winCam is not null)
+            winCam.Priority = WIN_CAM_RETIRED_PRIORITY;
+        cameraRotator?.SceneObject.SetActive(false);
+    }
+
+    public Vector3 MainCameraPosition() => main?.Transform.Position ?? Vector3.Zero;
+}

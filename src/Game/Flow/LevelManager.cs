@@ -1,0 +1,85 @@
+using Frostsmash.Engine;
+using Tarnwick.Internal.Persistence;
+using Tarnwick.Internal.Utilities;
+
+/// <summary>
+/// Decides which level is played, spawns it, and replaces level and player for a replay or the next
+/// level. The index of the level to play is persisted, so play resumes where it stopped; past the end
+/// of the list levels are drawn at random from the fourth template on.
+/// </summary>
+public class LevelManager : Singleton<LevelManager>
+{
+    /// <summary>Templates played before the random draw past the end of the list starts.</summary>
+    public const int FIRST_RANDOM_LEVEL = 3;
+
+    public List<SceneObject> levelTemplates = new();
+    public SceneObject? playerTemplate;
+    public bool useOnlyLevel1;
+    public SceneObject? activeLevel;
+
+    public PlayerInt CurrentLevel { get; private set; } = null!;
+
+    protected override void OnCreated()
+    {
+        CurrentLevel = new PlayerInt("CURRENT_LEVEL", 0);
+        SpawnLevel();
+    }
+
+    public void NextLevel()
+    {
+        ReplaceLevelAndPlayer(countAsCompleted: true);
+    }
+
+    public void SameLevel()
+    {
+        ReplaceLevelAndPlayer(countAsCompleted: false);
+    }
+
+    public void LevelCompleted() => CurrentLevel.Set(CurrentLevel.Value + 1);
+
+    void ReplaceLevelAndPlayer(bool countAsCompleted)
+    {
+        activeLevel?.Destroy();
+        PlayerSingleton.Instance?.SceneObject.Destroy();
+        if (playerTemplate is not null)
+        {
+            var player = SceneObject.Instantiate(playerTemplate);
+            if (player.Transform.ChildCount > 0)
+                CameraManager.Instance?.ResetCamera(player.Transform.GetChild(0));
+        }
+        if (countAsCompleted)
+            LevelCompleted();
+        SpawnLevel();
+    }
+
+    void SpawnLevel()
+    {
+        var template = ChooseTemplate(CurrentLevel.Value);
+        activeLevel = template is null ? null : SceneObject.Instantiate(template);
+        EnemiesGroup.currentPriority = 0;
+        Invoke(nameof(BuildNavmesh), 0.2f);
+    }
+
+    /// <summary>
+    /// The template for level index <paramref name="level"/>: entry <paramref name="level"/> while the
+    /// list lasts, then a random entry from <see cref="FIRST_RANDOM_LEVEL"/> on. A list too short for
+    /// that draw (three templates or fewer) keeps playing its last template; an empty list plays none.
+    /// </summary>
+    internal SceneObject? ChooseTemplate(int level)
+    {
+        int count = levelTemplates.Count;
+        if (count == 0)
+            return null;
+        if (useOnlyLevel1)
+            return levelTemplates[0];
+        if (level < 0)
+            return levelTemplates[0];
+        if (level < count)
+            return levelTemplates[level];
+        if (count <= FIRST_RANDOM_LEVEL)
+            return levelTemplates[count - 1];
+        return levelTemplates[GameRandom.Range(FIRST_RANDOM_LEVEL, count)];
+    }
+
+    void BuildNavmesh() => NavMeshSurfaceManager.Instance?.BuildNavMesh();
+}

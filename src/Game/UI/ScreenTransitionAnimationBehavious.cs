@@ -1,0 +1,13 @@
+using Frostsmash.Engine;
+using Frostsmash.Engine.Animation;
+
+/// <summary>On the transition animator's covering and uncovering states: leaving one reports the transition as complete.</summary>
+public class ScreenTransitionAnimationBehavious : StateMachineBehaviour
+{
+    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        Log.Error($"screen transition: {animator.SceneObject.Path} finished a covering or uncovering state");
+        if (animator.GetComponent<ScreenTransitionImageEffect>() is { } effect)
+            effect.OnTransitionComplete?.Invoke();
+    }
+}
