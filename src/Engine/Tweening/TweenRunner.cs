@@ -27,8 +27,19 @@ public sealed class TweenRunner : IFrameSystem
     {
         if (active.Length < cores)
             Array.Resize(ref active, cores);
-        for (int i = pool.Count; i < cores; i++)
-            pool.Push(new TweenCore());
+        int missing = cores - pool.Count;
+        if (missing <= 0)
+            return;
+        // All the details first, then all the cores, handed out in the order they were made: the
+        // cores of tweens started together then lie side by side in memory, as the update reads them.
+        var details = new TweenDetails[missing];
+        for (int i = 0; i < missing; i++)
+            details[i] = new TweenDetails();
+        var made = new TweenCore[missing];
+        for (int i = 0; i < missing; i++)
+            made[i] = new TweenCore(details[i]);
+        for (int i = missing - 1; i >= 0; i--)
+            pool.Push(made[i]);
     }
 
     /// <summary>Ends every tween and sequence, finishing them first if <paramref name="complete"/>.</summary>
@@ -47,10 +58,10 @@ public sealed class TweenRunner : IFrameSystem
 
     internal TweenCore Take(TweenChannel channel, float duration)
     {
-        var core = pool.Count > 0 ? pool.Pop() : new TweenCore();
+        var core = pool.Count > 0 ? pool.Pop() : new TweenCore(new TweenDetails());
         core.Begin(channel, duration);
         if (channel == TweenChannel.Sequence)
-            core.items = itemLists.Count > 0 ? itemLists.Pop() : new List<SequenceItem>();
+            core.details.items = itemLists.Count > 0 ? itemLists.Pop() : new List<SequenceItem>();
         if (count == active.Length)
             Array.Resize(ref active, count * 2);
         active[count++] = core;
@@ -62,53 +73,61 @@ public sealed class TweenRunner : IFrameSystem
         // Tweens made during this update join at the end and first move next frame.
         int end = count;
         int kept = 0;
-        for (int i = 0; i < end; i++)
+        int i = 0;
+        // One guard around the whole loop rather than one per tween, which cost a call per tween and
+        // kept the loop's locals out of registers. A tween that throws is stopped; the rest go on.
+        while (i < end)
         {
-            var core = active[i];
-            if (core.state == TweenState.Active && core.parent is null && core.playing)
-                Advance(core, gameDelta, realDelta);
-            if (core.parent is not null || core.state == TweenState.Pooled)
-                continue; // a sequence plays it now, or it went back to the pool with its sequence
-            if (core.state == TweenState.Dead)
-                Release(core);
-            else
+            try
             {
-                // Storing a reference costs a write barrier: only move what has to move.
-                if (kept != i)
-                    active[kept] = core;
-                kept++;
+                for (; i < end; i++)
+                {
+                    var core = active[i];
+                    if (core.state == TweenState.Active && core.parent is null && core.playing)
+                        core.Advance(gameDelta, realDelta);
+                    kept = Settle(core, i, kept);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A tween failed and was stopped: {e}");
+                var core = active[i];
+                core.Kill();
+                kept = Settle(core, i++, kept);
             }
         }
-        for (int i = end; i < count; i++)
+        for (i = end; i < count; i++)
             active[kept++] = active[i];
         Array.Clear(active, kept, count - kept);
         count = kept;
     }
 
-    // Kept out of the loop, whose locals then stay in registers.
-    static void Advance(TweenCore core, float gameDelta, float realDelta)
+    /// <summary>Keeps the tween at <paramref name="index"/> in the list, at <paramref name="kept"/>, or lets it go; returns the new count kept.</summary>
+    int Settle(TweenCore core, int index, int kept)
     {
-        try
+        if (core.parent is not null || core.state == TweenState.Pooled)
+            return kept; // a sequence plays it now, or it went back to the pool with its sequence
+        if (core.state == TweenState.Dead)
         {
-            core.Advance(gameDelta, realDelta);
+            Release(core);
+            return kept;
         }
-        catch (Exception e)
-        {
-            Log.Error($"A tween failed and was stopped: {e}");
-            core.Kill();
-        }
+        // Storing a reference costs a write barrier: only move what has to move.
+        if (kept != index)
+            active[kept] = core;
+        return kept + 1;
     }
 
     void Release(TweenCore core)
     {
-        if (core.items is { } items)
+        if (core.details.items is { } items)
             foreach (var item in items)
                 if (item.Tween is { state: not TweenState.Pooled } child)
                 {
                     child.Kill();
                     Release(child);
                 }
-        if (core.items is { } list)
+        if (core.details.items is { } list)
         {
             list.Clear();
             itemLists.Push(list);
