@@ -12,6 +12,8 @@ public sealed class TweenRunner : IFrameSystem
     readonly Stack<List<SequenceItem>> itemLists = new();
     TweenCore[] active = new TweenCore[64];
     int count;
+    int sweepAt;
+    int sweepKept;
 
     internal TweenRunner(Clock clock) => this.clock = clock;
 
@@ -72,34 +74,47 @@ public sealed class TweenRunner : IFrameSystem
     {
         // Tweens made during this update join at the end and first move next frame.
         int end = count;
-        int kept = 0;
-        int i = 0;
-        // One guard around the whole loop rather than one per tween, which cost a call per tween and
-        // kept the loop's locals out of registers. A tween that throws is stopped; the rest go on.
-        while (i < end)
+        sweepAt = 0;
+        sweepKept = 0;
+        while (sweepAt < end)
         {
             try
             {
-                for (; i < end; i++)
-                {
-                    var core = active[i];
-                    if (core.state == TweenState.Active && core.parent is null && core.playing)
-                        core.Advance(gameDelta, realDelta);
-                    kept = Settle(core, i, kept);
-                }
+                Sweep(end, gameDelta, realDelta);
             }
             catch (Exception e)
             {
                 Log.Error($"A tween failed and was stopped: {e}");
-                var core = active[i];
+                var core = active[sweepAt];
                 core.Kill();
-                kept = Settle(core, i++, kept);
+                sweepKept = Settle(core, sweepAt, sweepKept);
+                sweepAt++;
             }
         }
-        for (i = end; i < count; i++)
+        int kept = sweepKept;
+        for (int i = end; i < count; i++)
             active[kept++] = active[i];
         Array.Clear(active, kept, count - kept);
         count = kept;
+    }
+
+    // One guard around the whole sweep rather than one per tween, which cost a call per tween; and
+    // none inside it, which would keep its locals out of registers. The sweep leaves where it is in
+    // two fields, so that after a tween throws the guard stops that one and the rest go on.
+    void Sweep(int end, float gameDelta, float realDelta)
+    {
+        int kept = sweepKept;
+        for (int i = sweepAt; i < end; i++)
+        {
+            sweepAt = i;
+            sweepKept = kept;
+            var core = active[i];
+            if (core.state == TweenState.Active && core.parent is null && core.playing)
+                core.Advance(gameDelta, realDelta);
+            kept = Settle(core, i, kept);
+        }
+        sweepAt = end;
+        sweepKept = kept;
     }
 
     /// <summary>Keeps the tween at <paramref name="index"/> in the list, at <paramref name="kept"/>, or lets it go; returns the new count kept.</summary>
