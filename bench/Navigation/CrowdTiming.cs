@@ -51,6 +51,7 @@ static class CrowdTiming
         int warmup = 300;
         var times = new double[frames];
         long bytes = 0;
+        double trailing = 0;
         for (int f = -warmup; f < frames; f++)
         {
             if (Vector3.Distance(target, goal) < 0.1f)
@@ -68,13 +69,15 @@ static class CrowdTiming
             {
                 times[f] = ms;
                 bytes += allocated;
+                foreach (var a in agents)
+                    trailing += Vector3.Distance(a.Transform.Position, target);
             }
         }
         var sorted = times.OrderBy(t => t).ToArray();
-        double meanDistance = agents.Average(a => Vector3.Distance(a.Transform.Position, target));
+        double meanDistance = trailing / frames / agentCount;
         Console.WriteLine($"crowd: {agentCount} agents chasing a point moving at 4 u/s, destination set every frame, {frames} frames after {warmup} warm-up");
         Console.WriteLine($"  navigation update per frame: mean {times.Average() * 1000:F0} us  median {sorted[frames / 2] * 1000:F0} us  p99 {sorted[(int)(frames * 0.99)] * 1000:F0} us  max {sorted[^1] * 1000:F0} us");
-        Console.WriteLine($"  allocated: {bytes} bytes in {frames} frames; mean distance to the point at the end {meanDistance:F1}");
+        Console.WriteLine($"  allocated: {bytes} bytes in {frames} frames; agents {meanDistance:F1} from the point on average");
         return 0;
     }
 }

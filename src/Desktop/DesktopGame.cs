@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Frostsmash.Desktop.Sandbox;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
+using Frostsmash.Engine.Replay;
 using Frostsmash.Backend;
 using Frostsmash.Backend.Navigation;
 using Frostsmash.Backend.UI;
@@ -34,33 +36,61 @@ public static class DesktopGame
             Console.Error.WriteLine("frostsmash: the content folder (content/project.json) was not found beside the program or above it");
             return 1;
         }
+        SessionRecording? recording = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                recording = SessionRecording.Load(replayPath, BuildStamp.Of(setup, content.RootDirectory));
+            }
+            catch (ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"frostsmash: {e.Message}");
+                return 1;
+            }
+            if (options.Headless)
+                return Verdict(recording.Outcome, SessionReplay.PlayHeadless(recording, setup), recording.Frames.Count);
+            setup = setup with { PreferencesPath = null }; // a replay never touches the player's own file
+        }
+
         var scene = options.Scene is { } asked ? SceneNamed(content, asked) : content.Exists("scenes/Game") ? "Game" : "Sandbox";
-        var startPath = options.UiPrefab is { } ui ? "ui/" + ui : "scenes/" + scene;
+        var startPath = recording?.Scene ?? (options.UiPrefab is { } ui ? "ui/" + ui : "scenes/" + scene);
         if (!content.Exists(startPath))
         {
             Console.Error.WriteLine(options.UiPrefab is null
-                ? $"frostsmash: there is no scene '{scene}' (content/{startPath}.json)"
+                ? $"frostsmash: there is no scene '{ContentPaths.NameOf(startPath)}' (content/{startPath}.json)"
                 : $"frostsmash: there is no UI prefab '{options.UiPrefab}' (content/{startPath}.json)");
             return 2;
         }
 
+        int seed = recording?.Seed ?? options.Seed ?? Environment.TickCount;
+        var firstFrame = recording?.Frames.FirstOrDefault();
         using var host = DesktopHost.Open(new DesktopHostOptions
         {
-            Width = options.Width,
-            Height = options.Height,
+            Width = firstFrame?.ScreenWidth ?? options.Width,
+            Height = firstFrame?.ScreenHeight ?? options.Height,
             Fullscreen = options.Fullscreen,
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = seed,
             Uncapped = options.Uncapped,
         });
+        host.PauseWhenUnfocused = !options.Uncapped;
         var runtime = host.Runtime;
         setup.Apply(runtime, content);
         Lumenkit.Instance.EventsPath = options.EventsPath;
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
         host.AddOverlay(new NavigationOverlay());
+        var status = new StatusOverlay(host.Fonts, () => host.Paused);
+        host.AddOverlay(status);
+        runtime.AddSystem(new DesktopKeys(host, status));
 
+        SessionRecorder? recorder = null;
         try
         {
-            if (options.UiPrefab is not null)
+            if (options.RecordPath is { } recordPath)
+                runtime.Recorder = recorder = SessionRecorder.Create(recordPath, BuildStamp.Of(setup, content.RootDirectory), seed, startPath, runtime.Preferences);
+            if (recording is not null)
+                (host.Replay = new SessionReplay(recording)).Begin(runtime);
+            else if (options.UiPrefab is not null)
                 SceneObject.Instantiate(content.LoadPrefab(startPath)); // joins the empty scene the runtime starts with
             else
                 runtime.LoadScene(startPath);
@@ -70,18 +100,48 @@ public static class DesktopGame
             Console.Error.WriteLine($"frostsmash: {e.Message}");
             return 1;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"frostsmash: cannot write the recording '{options.RecordPath}': {e.Message}");
+            return 1;
+        }
         if (runtime.Scene.Name is "Sandbox")
             host.AddOverlay(new SandboxOverlay(host.Fonts));
 
+        // Ctrl+C and a polite kill end the session as closing the window does: progress saved, recording finished.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        void Close(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            host.RequestClose();
+        }
         var stats = options.Stats ? new FrameStats(host) : null;
+        host.Exiting += () => recorder?.Finish(SessionOutcome.Describe(runtime, setup));
         host.Run(options.Frames, options.ScreenshotPath);
         stats?.Print();
+        recorder?.Dispose();
+        int verdict = host.Replay is { Finished: true } replay
+            ? Verdict(replay.Recording.Outcome, SessionOutcome.Describe(runtime, setup), replay.FramesPlayed)
+            : 0;
         bool captured = host.Renderer.Captured;
         var preferences = runtime.Preferences;
         host.Dispose(); // saves the preferences; a failure is logged once, by the store
         // Each failure was reported where it happened; the exit code says that something was lost.
         bool lost = preferences.HasUnsavedChanges || (options.ScreenshotPath is not null && !captured);
-        return lost ? 1 : 0;
+        return lost ? 1 : verdict;
+    }
+
+    /// <summary>Says whether a replay ended as its recording did; 0 when it did, 1 when not.</summary>
+    static int Verdict(string recorded, string replayed, int frames)
+    {
+        if (SessionOutcome.Difference(recorded, replayed) is { } difference)
+        {
+            Console.Error.WriteLine($"frostsmash: the replay did not end as the recording did: {difference}");
+            return 1;
+        }
+        Console.WriteLine($"replay: {frames} frames played; it ended as recorded: {string.Join("; ", replayed.Split('\n').Take(2))}");
+        return 0;
     }
 
     /// <summary>Frames per second, drawing time and draw calls, averaged after a warm-up.</summary>

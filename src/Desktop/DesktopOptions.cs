@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     public bool Uncapped { get; init; }
     public bool Stats { get; init; }
     public bool Help { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+    public bool Headless { get; init; }
 
     public const string Usage = """
         Usage: frostsmash [options]
@@ -35,8 +38,11 @@ public sealed record DesktopOptions
           --screenshot PATH   save the last frame as a PNG at PATH when quitting
           --uncapped          ignore the target frame rate and draw as fast as possible (for measuring)
           --stats             print frames per second, drawing time and draw calls when quitting
+          --record PATH       write the session to PATH (seed, time steps, input) to play it again
+          --replay PATH       play a recorded session again and say whether it ends as it did
+          --headless          with --replay: play it without a window, as fast as it goes
           --help              show this help
-        """;
+        """ + "\n" + DesktopKeys.Legend;
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a one-line message for a bad one.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -87,10 +93,19 @@ public sealed record DesktopOptions
                 "--screenshot" => o with { ScreenshotPath = FilePath() },
                 "--uncapped" => o with { Uncapped = true },
                 "--stats" => o with { Stats = true },
+                "--record" => o with { RecordPath = FilePath() },
+                "--replay" => o with { ReplayPath = FilePath() },
+                "--headless" => o with { Headless = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"unknown option '{arg}' (see --help)"),
             };
         }
+        if (o.ReplayPath is not null && (o.Scene is not null || o.Seed is not null || o.UiPrefab is not null || o.RecordPath is not null))
+            throw new FormatException("--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record");
+        if (o.Headless && o.ReplayPath is null)
+            throw new FormatException("--headless goes with --replay");
+        if (o.RecordPath is not null && o.UiPrefab is not null)
+            throw new FormatException("--record records a scene, not --ui");
         return o;
     }
 }

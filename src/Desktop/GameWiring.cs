@@ -19,5 +19,5 @@ public static class GameWiring
     ];
 
     /// <summary>The project's content folder and every content type, preferences in memory (add a <c>PreferencesPath</c> to keep them).</summary>
-    public static GameSetup Setup { get; } = new() { ContentAssemblies = ContentAssemblies };
+    public static GameSetup Setup { get; } = new() { ContentAssemblies = ContentAssemblies, DescribeState = GameStateSummary.Describe };
 }

@@ -25,6 +25,9 @@ public sealed class SoundCues : IHapticsDevice, IDisposable
 
     public bool IsReady => ready;
 
+    /// <summary>While set, every cue is silent (the player's M key).</summary>
+    public bool Muted { get; set; }
+
     public static SoundCues Open()
     {
         AlsaDiagnostics.Silence();
@@ -40,7 +43,7 @@ public sealed class SoundCues : IHapticsDevice, IDisposable
 
     public void Play(HapticPulse pulse)
     {
-        if (ready)
+        if (ready && !Muted)
             Raylib.PlaySound(pulse == HapticPulse.Light ? light : medium);
     }
 

@@ -32,6 +32,26 @@ public sealed class DesktopHost : IDisposable
     public FontLibrary Fonts { get; }
     public SoundCues Sound { get; }
 
+    /// <summary>Plays a recording instead of the window's input and clock, when set before <see cref="Run"/>; the run ends with it.</summary>
+    public Engine.Replay.SessionReplay? Replay { get; set; }
+
+    /// <summary>
+    /// True while the window is out of focus: the game's time stands still (no frame runs; the scene
+    /// is only drawn again) until the player comes back. Off for measuring runs.
+    /// </summary>
+    public bool Paused { get; private set; }
+
+    public bool PauseWhenUnfocused { get; set; } = true;
+
+    // Borderless, at the monitor's size: the screen size raylib reports follows, so the UI lays out for it
+    // (an exclusive mode would keep the window's old size as the screen size and draw the UI in a corner).
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    volatile bool closeRequested;
+
+    /// <summary>Ends the run after the frame in progress, as closing the window does (safe from a signal handler's thread).</summary>
+    public void RequestClose() => closeRequested = true;
+
     /// <summary>Frames drawn so far.</summary>
     public int Frames { get; private set; }
 
@@ -52,7 +72,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
         if (options.Fullscreen)
-            Raylib.ToggleFullscreen();
+            Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game; closing the window quits
         return new DesktopHost(options);
     }
@@ -69,7 +89,7 @@ public sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool captureTried = false;
-        while (!Raylib.WindowShouldClose())
+        while (!closeRequested && !Raylib.WindowShouldClose())
         {
             int rate = options.Uncapped ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
             if (rate != appliedRate)
@@ -84,17 +104,26 @@ public sealed class DesktopHost : IDisposable
                 captureTried = true;
             }
             double now = clock.Elapsed.TotalSeconds;
-            Runtime.RunFrame(Frames == 0 ? 1.0 / Math.Max(1, rate == 0 ? 60 : rate) : now - last);
+            double step = Frames == 0 ? 1.0 / Math.Max(1, rate == 0 ? 60 : rate) : now - last;
             last = now;
+            Paused = PauseWhenUnfocused && Frames > 0 && !Raylib.IsWindowFocused();
+            if (Paused)
+                Renderer.Render(Runtime); // the picture stays and says so; nothing moves
+            else if (Replay is null)
+                Runtime.RunFrame(step);
+            else if (Replay.TryNextFrame(out double recorded))
+                Runtime.RunFrame(recorded);
+            else
+                break;
             Frames++;
             if (lastFrame)
                 break;
         }
         if (screenshotPath is not null && !captureTried)
         {
-            // Closed by the player before the last frame: draw one more to have something to save.
+            // Closed by the player (or the replay's end) before the last frame: draw it to have something to save.
             Renderer.CaptureNextFrame(screenshotPath);
-            Runtime.RunFrame(0);
+            Renderer.Render(Runtime); // drawn again as it stands: a frame more would change the game
         }
         Exiting?.Invoke();
     }

@@ -3,7 +3,7 @@ using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Desktop.Sandbox;
 
-/// <summary>Plays the particle system on this object (with its children) every <see cref="interval"/> seconds.</summary>
+/// <summary>Plays the particle system on this object (with its children) every <c>interval</c> seconds.</summary>
 public sealed class BurstEverySecond : Behaviour
 {
     [Authored] float interval = 1f;

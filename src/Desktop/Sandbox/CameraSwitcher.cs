@@ -4,7 +4,7 @@ using Frostsmash.Engine.Rendering;
 namespace Frostsmash.Desktop.Sandbox;
 
 /// <summary>
-/// Shows the camera system off: every <see cref="period"/> seconds the other camera takes over (a
+/// Shows the camera system off: every <c>period</c> seconds the other camera takes over (a
 /// blend), and each switch is followed by a short shake of the follow camera that fades out.
 /// </summary>
 public sealed class CameraSwitcher : Behaviour

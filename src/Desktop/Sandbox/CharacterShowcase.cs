@@ -8,7 +8,7 @@ namespace Frostsmash.Desktop.Sandbox;
 /// <summary>
 /// The characters scene: plays each of the player's and the enemy's motions on a key, the way the
 /// game drives them (parameters, triggers and layer weights), and names what plays in a caption.
-/// Root motion is off here so the player runs on the spot; M lets it run round in a circle.
+/// Root motion is off here so the player runs on the spot; R lets it run round in a circle (M is the desktop's mute).
 /// </summary>
 public sealed class CharacterShowcase : Behaviour
 {
@@ -111,7 +111,7 @@ public sealed class CharacterShowcase : Behaviour
             a.SetLayerWeight(1, armsUp ? 1f : 0f);
             Say(ref playerMotion, armsUp ? "arms up (layer 1)" : "idle");
         }
-        else if (Pressed(Key.M))
+        else if (Pressed(Key.R))
         {
             rootMotion = !rootMotion;
             a.ApplyRootMotion = rootMotion;

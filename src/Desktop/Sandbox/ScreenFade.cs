@@ -4,8 +4,8 @@ using Frostsmash.Engine.Rendering;
 namespace Frostsmash.Desktop.Sandbox;
 
 /// <summary>
-/// A post-render pass on the camera: every <see cref="period"/> seconds it fades the picture to
-/// <see cref="color"/> and back through a material whose shader mixes by "_MaskValue".
+/// A post-render pass on the camera: every <c>period</c> seconds it fades the picture to
+/// <c>color</c> and back through a material whose shader mixes by "_MaskValue".
 /// </summary>
 public sealed class ScreenFade : Behaviour
 {

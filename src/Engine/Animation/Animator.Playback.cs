@@ -238,7 +238,8 @@ public sealed partial class Animator
             if (p.InTransition)
                 AddState(c, l, p.Previous, p.PreviousTime, 1f - fade, ref layerRoot);
             pose.EndLayer(w);
-            if (layerRoot.Cover > 0f)
+            // A layer masked to some bones (arms raised while running) leaves the root's motion alone.
+            if (layerRoot.Cover > 0f && c.Layers[l].Drives(""))
                 root = root.Under(layerRoot, w);
         }
         pose.Apply();

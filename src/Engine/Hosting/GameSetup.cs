@@ -23,6 +23,9 @@ public sealed record GameSetup
     /// <summary>The preference file; without one the store lives in memory and no file is touched.</summary>
     public string? PreferencesPath { get; init; }
 
+    /// <summary>What the game says of its state in a line or two (the level reached, enemies frozen and broken), for comparing a replay with its recording.</summary>
+    public Func<Runtime, string>? DescribeState { get; init; }
+
     /// <summary>
     /// Registers the content types and opens the content folder: <see cref="ContentRoot"/>, else the
     /// project's own, else nothing (a host without content).

@@ -32,6 +32,24 @@ public sealed partial class Runtime
     public Scene LoadScene(string contentPath)
     {
         var roots = Content.LoadSceneObjects(contentPath);
+        ScenePath = contentPath;
         return ReplaceScene(ContentPaths.NameOf(contentPath), roots);
+    }
+
+    /// <summary>The content path of the scene <see cref="LoadScene"/> last loaded; nothing before.</summary>
+    public string? ScenePath { get; private set; }
+
+    /// <summary>
+    /// Reads every content file again from disk and starts the running scene afresh from them, for a
+    /// designer tuning a level while the game runs. All is read before anything changes: a bad file
+    /// throws a <see cref="ContentException"/> and the running scene and its content stay as they were.
+    /// </summary>
+    public Scene ReloadSceneFromDisk()
+    {
+        var path = ScenePath ?? throw new InvalidOperationException("No scene was loaded from a file, so there is none to reload.");
+        var fresh = new ContentDatabase(Content.RootDirectory);
+        var roots = fresh.LoadSceneObjects(path);
+        Content = fresh;
+        return ReplaceScene(ContentPaths.NameOf(path), roots);
     }
 }

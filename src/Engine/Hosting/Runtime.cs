@@ -33,6 +33,9 @@ public sealed partial class Runtime : IDisposable
     public IInputSource? InputSource { get; set; }
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Writes every frame's time step and input to a recording, when one is being made.</summary>
+    public Replay.SessionRecorder? Recorder { get; set; }
+
     internal RoutineScheduler Routines { get; }
     internal FaultLog Faults { get; }
 
@@ -82,6 +85,7 @@ public sealed partial class Runtime : IDisposable
         // 1. input
         Input.BeginFrame();
         InputSource?.Sample(Input);
+        Recorder?.Record(realDelta, Input);
 
         // 2. time
         Clock.Advance(realDelta);

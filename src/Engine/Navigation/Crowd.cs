@@ -80,8 +80,7 @@ sealed class Crowd
                     }
                 }
             push[i] = total * (PushStrength * a.Speed);
-            if (blocked)
-                a.SettleIfBlocked();
+            a.Settle(blocked);
         }
     }
 

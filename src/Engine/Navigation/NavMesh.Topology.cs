@@ -7,21 +7,25 @@ public sealed partial class NavMesh
         neighbours = new int[tri.Length];
         neighbourEdges = new int[tri.Length];
         Array.Fill(neighbours, -1);
-        // Each interior edge appears once in each direction; the vertices are welded, so an edge is
-        // found again by its two vertex indices.
-        var open = new Dictionary<long, int>(tri.Length);
+        // The vertices are welded, so the triangle across edge a → b is the one around b that has
+        // the edge b → a; a vertex has only a handful of triangles round it.
         for (int e = 0; e < tri.Length; e++)
         {
+            if (neighbours[e] >= 0)
+                continue;
             int a = tri[e], b = tri[e - e % 3 + (e % 3 + 1) % 3];
-            if (open.Remove(((long)b << 32) | (uint)a, out int other))
+            for (int i = fanStart[b]; i < fanStart[b + 1]; i++)
             {
-                neighbours[e] = other / 3;
-                neighbourEdges[e] = other % 3;
-                neighbours[other] = e / 3;
-                neighbourEdges[other] = e % 3;
+                int t = fanItems[i];
+                int k = tri[3 * t] == b ? 0 : tri[3 * t + 1] == b ? 1 : 2;
+                if (tri[3 * t + (k + 1) % 3] != a)
+                    continue;
+                neighbours[e] = t;
+                neighbourEdges[e] = k;
+                neighbours[3 * t + k] = e / 3;
+                neighbourEdges[3 * t + k] = e % 3;
+                break;
             }
-            else
-                open[((long)a << 32) | (uint)b] = e;
         }
     }
 
@@ -56,23 +60,42 @@ public sealed partial class NavMesh
         return island;
     }
 
-    bool[] FindCorners()
+    void FindWalls(out int[] before, out int[] after, out int[] walls)
     {
-        var boundary = new bool[vx.Length];
-        var angle = new double[vx.Length];
+        before = new int[vx.Length];
+        after = new int[vx.Length];
+        walls = new int[vx.Length];
+        Array.Fill(before, -1);
+        Array.Fill(after, -1);
         for (int e = 0; e < tri.Length; e++)
         {
-            int t = e / 3, k = e % 3;
-            int a = tri[e], b = tri[3 * t + (k + 1) % 3], c = tri[3 * t + (k + 2) % 3];
-            if (nei[e] < 0)
-                boundary[a] = boundary[b] = true;
-            // The angle of the triangle at a, between a → b and a → c.
-            double ux = vx[b] - vx[a], uy = vy[b] - vy[a], wx = vx[c] - vx[a], wy = vy[c] - vy[a];
-            angle[a] += Math.Atan2(ux * wy - uy * wx, ux * wx + uy * wy);
+            if (nei[e] >= 0)
+                continue;
+            int a = tri[e], b = tri[e - e % 3 + (e % 3 + 1) % 3];
+            after[a] = b;
+            before[b] = a;
+            walls[a]++;
+            walls[b]++;
         }
+        for (int v = 0; v < vx.Length; v++)
+            if (walls[v] != 2)
+                before[v] = after[v] = -1;
+    }
+
+    /// <summary>
+    /// A corner has more than half a turn of free space round it: the wall turns right there (free
+    /// space is on the walls' left). A vertex where walls meet more than twice counts as one too.
+    /// </summary>
+    bool[] FindCorners(int[] walls)
+    {
         var result = new bool[vx.Length];
         for (int v = 0; v < vx.Length; v++)
-            result[v] = boundary[v] && angle[v] > Math.PI + 1e-6;
+        {
+            if (walls[v] == 0)
+                continue;
+            int p = wallBefore[v], n = wallAfter[v];
+            result[v] = p < 0 || Cross(vx[p], vy[p], vx[v], vy[v], vx[n], vy[n]) < 0;
+        }
         return result;
     }
 

@@ -26,6 +26,11 @@ public sealed partial class NavMesh
     internal readonly int[] neiEdge;
     /// <summary>Vertices where a shortest path may bend: boundary vertices with more than half a turn of free space.</summary>
     internal readonly bool[] corner;
+    /// <summary>
+    /// Per vertex on exactly one stretch of wall, the vertex before it and the one after it along the
+    /// wall (free space on the left); −1 elsewhere.
+    /// </summary>
+    internal readonly int[] wallBefore, wallAfter;
     /// <summary>Per triangle, the group of triangles it is joined to.</summary>
     internal readonly int[] island;
     /// <summary>Triangles around each vertex (CSR: fanStart[v]..fanStart[v+1]).</summary>
@@ -44,10 +49,11 @@ public sealed partial class NavMesh
         this.vy = vy;
         this.tri = tri;
         Height = height;
-        LinkNeighbours(out nei, out neiEdge);
-        corner = FindCorners();
-        island = FindIslands();
         BuildFans(out fanStart, out fanItems);
+        LinkNeighbours(out nei, out neiEdge);
+        FindWalls(out wallBefore, out wallAfter, out int[] walls);
+        corner = FindCorners(walls);
+        island = FindIslands();
         BuildGrid(out gridX, out gridY, out cellSize, out cols, out rows, out cellStart, out cellItems);
         search = new PathSearch(this);
         Bounds = (new Vector2((float)gridX, (float)gridY), new Vector2((float)(gridX + cols * cellSize), (float)(gridY + rows * cellSize)));
@@ -102,6 +108,36 @@ public sealed partial class NavMesh
 
     internal bool CalculatePath(int startTriangle, double sx, double sy, int goalTriangle, double tx, double ty, NavMeshPath path) =>
         search.Run(startTriangle, sx, sy, goalTriangle, tx, ty, path);
+
+    /// <summary>
+    /// Moves a goal that lies on another island than <paramref name="startTriangle"/> to the closest
+    /// point of the start's island, so that a walker gets as near as it can.
+    /// </summary>
+    internal int ReachableGoal(int startTriangle, int goalTriangle, ref double x, ref double y)
+    {
+        if (startTriangle < 0 || goalTriangle < 0 || island[startTriangle] == island[goalTriangle])
+            return goalTriangle;
+        // Agents chasing one target ask the same in a frame: the last answer is kept.
+        if (x != reachFromX || y != reachFromY || island[startTriangle] != reachIsland)
+        {
+            reachFromX = x;
+            reachFromY = y;
+            reachIsland = island[startTriangle];
+            double best = double.MaxValue;
+            reachX = x;
+            reachY = y;
+            reachTriangle = goalTriangle;
+            for (int t = 0; t < TriangleCount; t++)
+                if (island[t] == reachIsland)
+                    Closer(t, x, y, ref best, ref reachTriangle, ref reachX, ref reachY);
+        }
+        x = reachX;
+        y = reachY;
+        return reachTriangle;
+    }
+
+    double reachFromX = double.NaN, reachFromY = double.NaN, reachX, reachY;
+    int reachIsland = -1, reachTriangle;
 
     internal static double Cross(double ax, double ay, double bx, double by, double px, double py) =>
         (bx - ax) * (py - ay) - (by - ay) * (px - ax);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Frostsmash.Engine.Animation;
 
 namespace Frostsmash.Engine.Navigation;
 
@@ -9,7 +10,8 @@ namespace Frostsmash.Engine.Navigation;
 /// <see cref="StoppingDistance"/> short of the end, and, when <see cref="UpdatePosition"/> and
 /// <see cref="UpdateRotation"/> are on, moves and turns its object. With position updates off it
 /// reads its object's position each frame instead, so something else (a <see cref="CharacterLocomotion"/>)
-/// can walk the body along <see cref="DesiredVelocity"/>. Without a mesh it stands still.
+/// can walk the body along <see cref="DesiredVelocity"/>; so it does while an animator on the object
+/// applies root motion. Without a mesh it stands still.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -21,6 +23,8 @@ public sealed class NavMeshAgent : Behaviour
     const float ArrivalSlack = 0.25f;
     /// <summary>Blocked by arrived neighbours, an agent left with less than this share of its speed stops.</summary>
     const float SettleSpeed = 0.3f;
+    /// <summary>Held up by arrived neighbours for this many frames, an agent stops whatever is left.</summary>
+    const int SettleFrames = 45;
 
     [Authored] float speed = 3.5f;
     [Authored] float angularSpeed = 120f;
@@ -31,8 +35,9 @@ public sealed class NavMeshAgent : Behaviour
     [Authored] bool updateRotation = true;
 
     readonly NavMeshPath path = new();
+    Animator? animator;
     NavMesh? mesh;
-    int triangle = -1, goalTriangle = -1, nextCorner;
+    int triangle = -1, goalTriangle = -1, nextCorner, blockedFrames;
     bool hasDestination, needsPlan, waitingForSearch, atEnd, settledBefore;
     Vector3 destination, preferred, arrivedAt;
     internal double x, z;
@@ -87,6 +92,8 @@ public sealed class NavMeshAgent : Behaviour
         RemainingDistance = 0;
     }
 
+    protected override void OnCreated() => animator = GetComponent<Animator>();
+
     protected override void OnEnabled() => NavigationSystem.Of(Runtime).Add(this);
 
     protected override void OnDisabled()
@@ -109,14 +116,16 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>
     /// An agent overlapping one ahead of it gives up the part of its velocity that goes into it and
     /// slides round it instead. True when the other has already arrived where this one is going:
-    /// <see cref="SettleIfBlocked"/> then stops it if little is left, so a crowd settles round its
+    /// <see cref="Settle"/> then stops it if little is left, so a crowd settles round its
     /// destination rather than piling onto it.
     /// </summary>
     internal bool SlideAround(NavMeshAgent other, Vector3 towardsOther)
     {
         if (Arrived)
             return false;
-        float dx = destination.X - other.destination.X, dz = destination.Z - other.destination.Z;
+        // Arrived (or settled) for a destination near this one's: one that stopped for a destination
+        // since moved on does not hold others back.
+        float dx = destination.X - other.arrivedAt.X, dz = destination.Z - other.arrivedAt.Z;
         bool arrivedThere = (other.Arrived || other.settledBefore) && hasDestination && other.hasDestination
             && dx * dx + dz * dz <= ArrivalSlack * ArrivalSlack;
         float into = Vector3.Dot(preferred, towardsOther);
@@ -126,16 +135,22 @@ public sealed class NavMeshAgent : Behaviour
         return arrivedThere;
     }
 
-    internal void SettleIfBlocked()
+    /// <summary>
+    /// After the neighbours: an agent held up by arrived ones stops when little of its velocity is
+    /// left, or when it has been held up for a while (pressed into a ring of them from several sides).
+    /// </summary>
+    internal void Settle(bool blocked)
     {
-        if (preferred.LengthSquared() > SettleSpeed * SettleSpeed * speed * speed)
+        blockedFrames = blocked ? blockedFrames + 1 : 0;
+        if (!blocked || (preferred.LengthSquared() > SettleSpeed * SettleSpeed * speed * speed && blockedFrames < SettleFrames))
             return;
         Arrived = true;
+        arrivedAt = destination;
         preferred = Vector3.Zero;
     }
 
     /// <summary>Finds itself on the mesh, plans when it must, and works out the velocity its path asks for.</summary>
-    internal void Steer(NavMesh current, ref int searches)
+    internal void Steer(NavMesh current, ref int searches, bool checkSight)
     {
         if (mesh != current)
         {
@@ -158,14 +173,29 @@ public sealed class NavMeshAgent : Behaviour
             return;
 
         int goal = current.LocateDestination(destination, goalTriangle, out double gx, out double gz);
+        // A destination out of reach (on another island of the mesh) brings the agent as near as it can get.
+        int reach = current.ReachableGoal(triangle, goal, ref gx, ref gz);
         if (needsPlan || goal != goalTriangle)
-            Replan(current, goal, gx, gz, ref searches);
+            Replan(current, goal, reach, gx, gz, ref searches);
         else if (path.Count > 0)
             path.SetLast(new Vector3((float)gx, current.Height, (float)gz));
         if (path.Count == 0)
         {
             RemainingDistance = 0;
             return; // nowhere to go from here
+        }
+
+        // Now and then, make sure the next corner is still in sight: the crowd may have pushed the
+        // agent round an obstacle.
+        if (checkSight && nextCorner < path.Count && !current.Walk(triangle, x, z, path[nextCorner].X, path[nextCorner].Z))
+        {
+            needsPlan = true;
+            Replan(current, goal, reach, gx, gz, ref searches);
+            if (path.Count == 0)
+            {
+                RemainingDistance = 0;
+                return;
+            }
         }
 
         // Near a corner, go on to the next one once it is in sight (pushed past a corner by the crowd,
@@ -200,7 +230,7 @@ public sealed class NavMeshAgent : Behaviour
     /// is searched again, if this frame's share of searches is not used up (else the old path serves
     /// one more frame).
     /// </summary>
-    void Replan(NavMesh current, int goal, double gx, double gz, ref int searches)
+    void Replan(NavMesh current, int goal, int reach, double gx, double gz, ref int searches)
     {
         var end = new Vector3((float)gx, current.Height, (float)gz);
         if (!waitingForSearch)
@@ -224,7 +254,7 @@ public sealed class NavMeshAgent : Behaviour
         if (searches > 0)
         {
             searches--;
-            current.CalculatePath(triangle, x, z, goal, gx, gz, path);
+            current.CalculatePath(triangle, x, z, reach, gx, gz, path);
             nextCorner = 1;
             Planned(goal);
             return;
@@ -274,7 +304,9 @@ public sealed class NavMeshAgent : Behaviour
         z = nz;
 
         var body = Transform;
-        if (updatePosition && (moved || bodyHeight != current.Height))
+        // An animator that applies root motion walks the body itself; the agent follows it.
+        bool animated = animator.IsAlive() && animator!.IsActiveAndEnabled && animator.ApplyRootMotion;
+        if (updatePosition && !animated && (moved || bodyHeight != current.Height))
         {
             var placed = new Vector3((float)x, current.Height, (float)z);
             if (body.Parent is null)

@@ -29,6 +29,11 @@ public sealed class NavigationSystem : IFrameSystem
     /// searches are spread over a few frames instead of all landing in one.
     /// </summary>
     const int SearchesPerFrame = 8;
+
+    /// <summary>Each agent checks that its next corner is still in sight once in this many frames.</summary>
+    const int SightCheckFrames = 15;
+
+    int frame;
     public FrameStage Stage => FrameStage.Navigation;
 
     /// <summary>The mesh agents walk on; none before the first build (agents then stand still).</summary>
@@ -54,8 +59,9 @@ public sealed class NavigationSystem : IFrameSystem
         if (dt <= 0)
             return;
         int searches = SearchesPerFrame;
-        foreach (var agent in agents)
-            agent.Steer(mesh, ref searches);
+        frame++;
+        for (int i = 0; i < agents.Count; i++)
+            agents[i].Steer(mesh, ref searches, (i + frame) % SightCheckFrames == 0);
         crowd.Separate(agents, mesh);
         for (int i = 0; i < agents.Count; i++)
             agents[i].Move(mesh, dt, agents[i].Preferred + crowd.PushOf(i));

@@ -143,13 +143,29 @@ sealed class PathSearch
     {
         int v = root[n];
         double gv = g[n], x = m.vx[v], y = m.vy[v];
+        // A shortest path bends round the obstacle at a corner, never away from it: where both walls
+        // at v lie on one side of the line from the root before v, nothing wholly on the other side
+        // is worth a look.
+        RootPoint(from[v], out double px, out double py);
+        int w0 = m.wallBefore[v], w1 = m.wallAfter[v];
+        double obstacleSide = 0;
+        if (w0 >= 0)
+        {
+            double s0 = NavMesh.Cross(px, py, x, y, m.vx[w0], m.vy[w0]), s1 = NavMesh.Cross(px, py, x, y, m.vx[w1], m.vy[w1]);
+            if (s0 * s1 > 0)
+                obstacleSide = s0;
+        }
         for (int i = m.fanStart[v]; i < m.fanStart[v + 1]; i++)
         {
             int t = m.fanItems[i];
             int k = m.tri[3 * t] == v ? 0 : m.tri[3 * t + 1] == v ? 1 : 2;
+            int b = m.tri[3 * t + (k + 1) % 3], c = m.tri[3 * t + (k + 2) % 3];
+            if (obstacleSide != 0
+                && NavMesh.Cross(px, py, x, y, m.vx[b], m.vy[b]) * obstacleSide < 0
+                && NavMesh.Cross(px, py, x, y, m.vx[c], m.vy[c]) * obstacleSide < 0)
+                continue;
             if (t == goalTriangle)
                 PushGoal(v, gv, x, y);
-            int b = m.tri[3 * t + (k + 1) % 3], c = m.tri[3 * t + (k + 2) % 3];
             Reach(b, gv + NavMesh.Distance(x, y, m.vx[b], m.vy[b]), v);
             Reach(c, gv + NavMesh.Distance(x, y, m.vx[c], m.vy[c]), v);
             PushEdge(v, gv, t, (k + 1) % 3);

@@ -19,10 +19,16 @@ internal static class PreferenceFile
     /// <exception cref="InvalidDataException">The file is not a preferences file of this format.</exception>
     public static Dictionary<string, PreferenceEntry> Read(string path)
     {
-        var entries = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
         if (!File.Exists(path))
-            return entries;
-        ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
+            return new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
+        return Parse(File.ReadAllBytes(path));
+    }
+
+    /// <summary>The entries of a preferences file's text.</summary>
+    /// <exception cref="InvalidDataException">The text is not a preferences file of this format.</exception>
+    public static Dictionary<string, PreferenceEntry> Parse(ReadOnlyMemory<byte> bytes)
+    {
+        var entries = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
         if (bytes.Span.StartsWith("\uFEFF"u8)) // a byte-order mark left by a text editor
             bytes = bytes[3..];
         if (!Utf8.IsValid(bytes.Span))

@@ -97,6 +97,14 @@ public sealed class PreferenceStore : IDisposable
         return name;
     }
 
+    /// <summary>Every entry in the preference file's own format, as a session recording keeps them.</summary>
+    public string Snapshot() => System.Text.Encoding.UTF8.GetString(PreferenceFile.Serialize(entries));
+
+    /// <summary>A store in memory holding the entries of a <see cref="Snapshot"/>.</summary>
+    /// <exception cref="InvalidDataException">The text is not a snapshot.</exception>
+    public static PreferenceStore InMemory(string snapshot) =>
+        new(null, PreferenceFile.Parse(System.Text.Encoding.UTF8.GetBytes(snapshot)));
+
     /// <summary>The file this store is kept in; nothing for a store in memory only.</summary>
     public string? FilePath { get; }
 

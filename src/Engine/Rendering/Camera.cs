@@ -4,7 +4,7 @@ namespace Frostsmash.Engine.Rendering;
 
 /// <summary>
 /// A real camera: it draws the scene from its object's transform, looking along forward (+z), to
-/// the window or to <see cref="targetTexture"/>. Cameras draw in ascending <see cref="depth"/>.
+/// the window or to <see cref="TargetTexture"/>. Cameras draw in ascending <see cref="Depth"/>.
 /// A <see cref="CameraBrain"/> on the same object lets virtual cameras steer it.
 /// </summary>
 public sealed class Camera : Behaviour

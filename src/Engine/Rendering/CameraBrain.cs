@@ -4,7 +4,7 @@ namespace Frostsmash.Engine.Rendering;
 /// Sits on a real <see cref="Camera"/> and moves it to the live <see cref="VirtualCamera"/> every
 /// frame, after the frame's updates. When the live camera changes, the view blends (eased in and
 /// out) from where it was to the new camera over the new camera's blend time, or
-/// <see cref="defaultBlend"/> seconds of game time.
+/// <see cref="DefaultBlend"/> seconds of game time.
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {

@@ -4,7 +4,7 @@ namespace Frostsmash.Engine.Rendering;
 
 /// <summary>
 /// Perlin shake for the virtual camera on the same object. The offsets scale with
-/// <see cref="amplitudeGain"/>: at 0 the view is perfectly still. <see cref="frequencyGain"/> speeds
+/// <see cref="AmplitudeGain"/>: at 0 the view is perfectly still. <see cref="FrequencyGain"/> speeds
 /// the shake up. Shakes are set by code (for example a camera-shake component fading the gain).
 /// </summary>
 public sealed class CameraNoise : Behaviour

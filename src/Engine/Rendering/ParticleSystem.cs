@@ -8,11 +8,11 @@ public enum EmitterShape
     Sphere,
     /// <summary>From inside the upper half of a ball, upwards and outwards.</summary>
     Hemisphere,
-    /// <summary>From a disc, within <see cref="ParticleSystem.coneAngle"/> of the object's up axis.</summary>
+    /// <summary>From a disc, within <c>coneAngle</c> of the object's up axis.</summary>
     Cone,
 }
 
-/// <summary>Particles emitted at once, <see cref="time"/> seconds into each cycle of the system.</summary>
+/// <summary>Particles emitted at once, <see cref="Time"/> seconds into each cycle of the system.</summary>
 public sealed class ParticleBurst
 {
     [Authored] float time;
@@ -23,9 +23,9 @@ public sealed class ParticleBurst
 
 /// <summary>
 /// Camera-facing particles simulated by the engine and drawn by the backend. While playing, it
-/// emits <see cref="rateOverTime"/> particles a second and its <see cref="bursts"/>; each particle
-/// lives its lifetime, moves with its speed, falls with <see cref="gravity"/>, and changes size and
-/// colour over its life. A system that does not loop stops emitting after <see cref="duration"/>.
+/// emits <see cref="RateOverTime"/> particles a second and its <see cref="Bursts"/>; each particle
+/// lives its lifetime, moves with its speed, falls with <see cref="Gravity"/>, and changes size and
+/// colour over its life. A system that does not loop stops emitting after <see cref="Duration"/>.
 /// <see cref="Stop"/> ends the emission and lets live particles finish.
 /// </summary>
 public sealed class ParticleSystem : Behaviour

@@ -4,11 +4,11 @@ public enum TexturePattern
 {
     /// <summary>One colour.</summary>
     Solid,
-    /// <summary>Square tiles of <see cref="PatternTexture.colorA"/> with grout lines of <see cref="PatternTexture.colorB"/>.</summary>
+    /// <summary>Square tiles of <c>colorA</c> with grout lines of <c>colorB</c>.</summary>
     Tiles,
     /// <summary>A checkerboard of the two colours.</summary>
     Checker,
-    /// <summary>A round spot of <see cref="PatternTexture.colorA"/> fading to <see cref="PatternTexture.colorB"/> at the edge.</summary>
+    /// <summary>A round spot of <c>colorA</c> fading to <c>colorB</c> at the edge.</summary>
     Radial,
 }
 

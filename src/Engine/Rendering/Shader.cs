@@ -12,9 +12,9 @@ public sealed class Shader : Asset
     public string VertexSource { get => vertexSource; set => vertexSource = value; }
     [Authored] string fragmentSource = "";
     public string FragmentSource { get => fragmentSource; set => fragmentSource = value; }
-    /// <summary>The vertex stage as lines, for content files; joined into <see cref="vertexSource"/> at load.</summary>
+    /// <summary>The vertex stage as lines, for content files; joined into <see cref="VertexSource"/> at load.</summary>
     [Authored] string[] vertex = Array.Empty<string>();
-    /// <summary>The fragment stage as lines, for content files; joined into <see cref="fragmentSource"/> at load.</summary>
+    /// <summary>The fragment stage as lines, for content files; joined into <see cref="FragmentSource"/> at load.</summary>
     [Authored] string[] fragment = Array.Empty<string>();
 
     public Shader() { }

@@ -4,10 +4,10 @@ namespace Frostsmash.Engine.Rendering;
 
 /// <summary>
 /// A camera position the camera system can make live. The enabled virtual camera with the highest
-/// <see cref="priority"/> is live (on a tie, the one enabled last); a <see cref="CameraBrain"/> moves
-/// the real camera to it, blending over <see cref="blendTime"/> when the live camera changes.
-/// With a <see cref="follow"/> target the camera's own object moves, damped, to the target's
-/// position plus <see cref="followOffset"/> (in world space); with a <see cref="lookAt"/> target
+/// <see cref="Priority"/> is live (on a tie, the one enabled last); a <see cref="CameraBrain"/> moves
+/// the real camera to it, blending over <see cref="BlendTime"/> when the live camera changes.
+/// With a <see cref="Follow"/> target the camera's own object moves, damped, to the target's
+/// position plus <see cref="FollowOffset"/> (in world space); with a <see cref="LookAt"/> target
 /// it turns to face it. A <see cref="CameraNoise"/> on the same object shakes the view it produces.
 /// </summary>
 public sealed class VirtualCamera : Behaviour

@@ -91,7 +91,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void A_gap_narrower_than_an_agent_is_closed_and_separate_floors_have_no_path_between_them()
+    public void A_gap_narrower_than_an_agent_is_closed_and_an_agent_sent_across_gets_as_near_as_it_can()
     {
         using var host = new HeadlessHost();
         var layout = new Layout("closed", new(0, 0, 20, 12), [new(9, 0, 10, 6), new(9, 6.7f, 10, 12)], []);
@@ -99,6 +99,17 @@ public class NavigationTests
         var path = new NavMeshPath();
         Assert.False(mesh.CalculatePath(new(2, 0, 2), new(18, 0, 2), path));
         Assert.Equal(0, path.Count);
+
+        // An agent sent across gets as near as it can: to the wall, opposite its destination.
+        var agent = Agent(new(2, 0, 2));
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            agent.SetDestination(new(18, 0, 2));
+            host.Step();
+        }
+        Assert.Equal(8.6f, agent.Transform.Position.X, 1);
+        Assert.Equal(2f, agent.Transform.Position.Z, 1);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
     static NavMeshAgent Agent(Vector3 position, float radius = 0.4f)
@@ -244,5 +255,57 @@ public class NavigationTests
         walk.Move(Vector3.Zero, false, false);
         Assert.Equal(0f, animator.GetFloat("Forward"));
         Assert.Equal(0f, animator.GetFloat("Turn"));
+    }
+
+    [Fact]
+    public void With_root_motion_the_animation_walks_the_body_and_the_agent_follows_it()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            FrameTime = 0.1f,
+            Setup = new() { ContentRoot = Content.ContentFixtures.Root },
+        });
+        Build(new Layout("open", new(-10, -10, 10, 30), [], []));
+        var walker = SceneObject.Instantiate(host.Runtime.Content.LoadPrefab("navigation/Walker"));
+        var agent = walker.AddComponent<NavMeshAgent>();
+        agent.UpdateRotation = false;
+        var walk = walker.GetComponent<CharacterLocomotion>()!;
+        host.Step();
+        var before = walker.Transform.Position;
+        for (int i = 0; i < 10; i++)
+        {
+            agent.SetDestination(new Vector3(0, 0, 25));
+            walk.Move(agent.DesiredVelocity, false, false);
+            host.Step();
+        }
+        // One second of the clip's 2 units a second, not that plus the agent's own speed.
+        Assert.InRange(walker.Transform.Position.Z - before.Z, 1.8f, 2.2f);
+        Assert.True(agent.DesiredVelocity.Z > 3f, "the agent still asks to go on");
+    }
+
+    [Fact]
+    public void A_steady_frame_of_a_chasing_crowd_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        Build(Layouts[1]);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 30; i++)
+            agents.Add(Agent(new(1 + i % 3, 0, 2 + i / 3 * 1.5f)));
+        // The target walks round the boxes, so paths are planned again and again.
+        Vector3 Target(int frame) => new(15 + 12 * MathF.Cos(frame * 0.01f), 0, 10 + 8 * MathF.Sin(frame * 0.01f));
+        int frame = 0;
+        void Run(int frames)
+        {
+            for (int f = 0; f < frames; f++, frame++)
+            {
+                foreach (var a in agents)
+                    a.SetDestination(Target(frame));
+                host.Step();
+            }
+        }
+        Run(600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

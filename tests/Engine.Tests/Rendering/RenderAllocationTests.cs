@@ -21,7 +21,7 @@ public class RenderAllocationTests
     }
 
     [Fact]
-    public void Steady_frames_with_cameras_figures_particles_and_a_pass_allocate_nothing()
+    public void Steady_frames_with_cameras_figures_shadows_particles_and_a_pass_allocate_nothing()
     {
         var renderer = new HeadlessRenderer();
         using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
@@ -42,6 +42,7 @@ public class RenderAllocationTests
             r.Mesh = i % 2 == 0 ? Mesh.Box : Mesh.Sphere;
             r.Material = i % 5 == 0 ? ice : lit;
         }
+        SceneObject.Create("Sun").AddComponent<Light>().Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 1f, 0f);
         var snow = SceneObject.Create("Snow").AddComponent<ParticleSystem>();
         snow.RateOverTime = 200;
         snow.Bursts.Add(new ParticleBurst { Time = 0.5f, Count = 30 });
@@ -66,7 +67,7 @@ public class RenderAllocationTests
             host.Step();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(renderer.Blits > 0 && snow.ParticleCount > 0);
+        Assert.True(renderer.Blits > 0 && snow.ParticleCount > 0 && renderer.ShadowCasters > 0);
         Assert.Equal(0, allocated);
     }
 }

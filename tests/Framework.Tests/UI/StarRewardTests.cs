@@ -68,6 +68,7 @@ public sealed class StarRewardTests : IDisposable
         Assert.Equal([earned[0], false, false], Animating());
         ui.Host.StepSeconds(0.4f); // 1.45 s
         Assert.Equal([earned[0], earned[1], false], Animating());
+        Assert.True(panelAnim.GetCurrentAnimatorStateInfo(0).IsName("In"), "the panel plays its \"Show\" whatever the count");
         ui.Host.StepSeconds(0.4f); // 1.85 s
         Assert.Equal(earned, Animating());
         Assert.False(called);

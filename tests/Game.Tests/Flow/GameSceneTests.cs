@@ -48,7 +48,11 @@ public class GameSceneTests
         host.Runtime.LoadScene("scenes/Game");
         host.Step(2);
         var panel = Tarnwick.Internal.ParametersEditor.UIConfigurator.Instance!;
-        Assert.Equal(8, panel.propertiesContainer!.ChildCount);
+        // The four values the game marks for tuning, each under its own field's name.
+        var rows = panel.propertiesContainer!.Children
+            .Select(row => row.SceneObject.GetComponent<Tarnwick.Internal.ParametersEditor.PropertyValueBase>()!)
+            .Select(row => $"{row.GetType().Name} {row.title!.Value}");
+        Assert.Equal(["BoolValue aiming", "FloatValue enemySpeed", "FloatValue enemyAcceleration", "FloatValue enemyTurningSpeed"], rows);
 
         PressKey(host, Key.F1);
         Assert.True(panel.configurationsHolder!.ActiveSelf);
@@ -56,6 +60,22 @@ public class GameSceneTests
         PressKey(host, Key.F1);
         Assert.False(panel.configurationsHolder.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_running_level_allocates_nothing_per_frame()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
+        host.Runtime.Preferences.SetInt("CURRENT_LEVEL", 11);
+        host.Runtime.LoadScene("scenes/Game");
+        host.Press(270, 300);   // starts the level: sixty enemies chase
+        host.Step(120);
+
+        host.Step(120);   // the crowd's lists and paths have grown to their size by now
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     static void PressKey(HeadlessHost host, Key key)

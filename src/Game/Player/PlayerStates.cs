@@ -1,0 +1,47 @@
+using Frostsmash.Engine;
+using Tarnwick.Internal.DataBank.BasicTypes;
+
+/// <summary>
+/// Ends the freezing phase and hands the character the hammer inside the very freeze that completes
+/// the crowd, so no ball is thrown or spawned after the last enemy froze.
+/// </summary>
+public class PlayerStates : Behaviour
+{
+    public IntData? frozenEnemiesCount;
+    public PlayerIceBall? playerIceBall;
+    public PlayerDestroying? playerDestroying;
+
+    protected override void OnCreated()
+    {
+        playerIceBall = GetComponent<PlayerIceBall>();
+        playerDestroying = GetComponent<PlayerDestroying>();
+        if (playerDestroying is not null)
+            playerDestroying.Enabled = false;
+        if (frozenEnemiesCount is not null)
+            frozenEnemiesCount.OnValueChange += FrozenEnemiesCount_OnValueChange;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (frozenEnemiesCount is not null)
+            frozenEnemiesCount.OnValueChange -= FrozenEnemiesCount_OnValueChange;
+    }
+
+    public void FrozenEnemiesCount_OnValueChange(int newValue)
+    {
+        if (CrowdController.Instance?.IsCrowdFrozen() != true)
+            return;
+        if (playerIceBall is not null)
+        {
+            playerIceBall.CancelInvoke();
+            playerIceBall.StopAllRoutines();
+            playerIceBall.Enabled = false;
+        }
+        if (playerDestroying is not null)
+        {
+            playerDestroying.Enabled = true;
+            playerDestroying.Init();
+            playerDestroying.ShowHammer();
+        }
+    }
+}
