@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Frostsmash.Backend;
 
 /// <summary>
-/// Reads the window's pointer and keyboard into the engine's input state: the left mouse button
+/// Reads the window's pointer, keyboard and first gamepad's left stick into the engine's input state: the left mouse button
 /// (or the first touch, where raylib reports one) is the finger; positions are in pixels with y
 /// measured up from the bottom edge.
 /// </summary>
@@ -25,6 +25,10 @@ public sealed class RaylibInput : IInputSource
         Vector2 top = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.PointerPosition = ScreenCoordinates.FromTopLeft(top, height);
         input.SetPointerHeld(touching || Raylib.IsMouseButtonDown(MouseButton.Left));
+        // raylib's stick y grows downwards.
+        input.GamepadLeftStick = Raylib.IsGamepadAvailable(0)
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
 
         // A key pressed and let go between two frames is down in neither sample; raylib's queue of
         // pressed keys still has it, so such a tap counts as held for this one frame.

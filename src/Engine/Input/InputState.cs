@@ -27,6 +27,9 @@ public sealed class InputState
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
+    /// <summary>The first gamepad's left stick, each axis in [-1, 1], x right and y up; zero without a gamepad.</summary>
+    public Vector2 GamepadLeftStick { get; set; }
+
     public bool IsKeyHeld(Key key) => Slot(key) is int i && held[i];
     public bool IsKeyPressed(Key key) => Slot(key) is int i && pressed[i];
 
@@ -79,6 +82,7 @@ public static class Input
     public static bool PointerReleased => State.PointerReleased;
     public static int ScreenWidth => State.ScreenWidth;
     public static int ScreenHeight => State.ScreenHeight;
+    public static Vector2 GamepadLeftStick => State.GamepadLeftStick;
     public static bool IsKeyHeld(Key key) => State.IsKeyHeld(key);
     public static bool IsKeyPressed(Key key) => State.IsKeyPressed(key);
 }

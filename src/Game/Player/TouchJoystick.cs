@@ -5,8 +5,8 @@ using Frostsmash.Engine.UI;
 /// <summary>
 /// The on-screen joystick: its ring jumps to where the finger goes down and is dragged along when
 /// the finger goes further than <see cref="radius"/>; the knob's offset, over the radius, is the
-/// deflection written into the two sliders, with a small dead zone and (0, 0) at rest. Arrow keys
-/// or WASD write the same sliders while no finger is down.
+/// deflection written into the two sliders, with a small dead zone and (0, 0) at rest. While no
+/// finger is down, a gamepad's left stick, or else arrow keys or WASD, write the same sliders.
 /// </summary>
 public class TouchJoystick : Behaviour
 {
@@ -64,8 +64,11 @@ public class TouchJoystick : Behaviour
             centre = restCentre;
         }
         Place(centre, Vector2.Zero);
-        Write(KeyboardDeflection());
+        var stick = Input.GamepadLeftStick;
+        Write(stick.Length() >= deadZone ? ClampLength(stick) : KeyboardDeflection());
     }
+
+    static Vector2 ClampLength(Vector2 v) => v.Length() > 1f ? Vector2.Normalize(v) : v;
 
     static Vector2 KeyboardDeflection()
     {
