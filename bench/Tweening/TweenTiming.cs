@@ -16,14 +16,6 @@ public static class TweenTiming
     sealed class Target
     {
         public float Value;
-        public readonly Func<float> Get;
-        public readonly Action<float> Set;
-
-        public Target()
-        {
-            Get = () => Value;
-            Set = v => Value = v;
-        }
     }
 
     public static int Run(string[] args)
@@ -44,8 +36,17 @@ public static class TweenTiming
         runner.KillAll();
         host.Step();
 
+        // Made after the targets, so the targets of the other rounds lie side by side as a game's would.
+        var getters = new Func<float>[count];
+        var setters = new Action<float>[count];
         for (int i = 0; i < count; i++)
-            Tween.To(targets[i].Get, targets[i].Set, 1f, 1f + i % 7 * 0.25f).SetLoops(-1, LoopType.Yoyo);
+        {
+            var target = targets[i];
+            getters[i] = () => target.Value;
+            setters[i] = v => target.Value = v;
+        }
+        for (int i = 0; i < count; i++)
+            Tween.To(getters[i], setters[i], 1f, 1f + i % 7 * 0.25f).SetLoops(-1, LoopType.Yoyo);
         Measure(host, $"{count} running float tweens, a closure getter and setter each (out-quad, yoyo forever)");
         runner.KillAll();
         host.Step();

@@ -14,13 +14,13 @@ public readonly struct Tween : IEquatable<Tween>
     internal Tween(TweenCore core)
     {
         this.core = core;
-        generation = core.generation;
+        generation = core.details.generation;
     }
 
     /// <summary>True until the tween has ended; a tween kept with <see cref="SetAutoKill"/>(false) stays active when complete.</summary>
-    public bool IsActive => core is not null && core.generation == generation;
+    public bool IsActive => core is not null && core.details.generation == generation;
     public bool IsPlaying => IsActive && core!.playing;
-    public bool IsComplete => IsActive && core!.complete;
+    public bool IsComplete => IsActive && core!.details.complete;
 
     /// <summary>Seconds since the tween started, its delay included.</summary>
     public float Elapsed => IsActive ? core!.elapsed : 0f;
@@ -67,7 +67,7 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween SetAutoKill(bool autoKill)
     {
         if (Core is { } c)
-            c.autoKill = autoKill;
+            c.details.autoKill = autoKill;
         return this;
     }
 
@@ -75,7 +75,7 @@ public readonly struct Tween : IEquatable<Tween>
     public Tween OnComplete(Action? callback)
     {
         if (Core is { } c)
-            c.onComplete = callback;
+            c.details.onComplete = callback;
         return this;
     }
 
@@ -100,7 +100,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     public void Play()
     {
-        if (Core is { complete: false } c)
+        if (Core is { details.complete: false } c)
             c.playing = true;
     }
 
@@ -119,9 +119,9 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var core = Runner.Take(TweenChannel.Float, duration);
-        core.getter = getter;
+        core.details.getter = getter;
         core.setter = setter;
-        core.to = new(endValue, 0, 0, 0);
+        core.To = new(endValue, 0, 0, 0);
         return new Tween(core);
     }
 
@@ -137,9 +137,9 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(setter);
         var core = Runner.Take(TweenChannel.FloatOnTarget, duration);
         core.target = target;
-        core.getter = getter;
+        core.details.getter = getter;
         core.setter = setter;
-        core.to = new(endValue, 0, 0, 0);
+        core.To = new(endValue, 0, 0, 0);
         return new Tween(core);
     }
 
@@ -149,9 +149,9 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var core = Runner.Take(TweenChannel.Color, duration);
-        core.getter = getter;
+        core.details.getter = getter;
         core.setter = setter;
-        core.to = TweenCore.ToVector(endValue);
+        core.To = TweenCore.ToVector(endValue);
         return new Tween(core);
     }
 
@@ -162,7 +162,7 @@ public readonly struct Tween : IEquatable<Tween>
         ArgumentNullException.ThrowIfNull(target);
         var core = Runner.Take(channel, duration);
         core.target = target;
-        core.to = endValue;
+        core.To = endValue;
         return new Tween(core);
     }
 }

@@ -135,8 +135,8 @@ public sealed class TweenAnimation : Behaviour
             _ => ((Graphic)resolved!).TweenColor(endColor, duration),
         };
         var core = made.Core!;
-        core.from = startValue;
-        core.hasStartValue = true;
+        core.From = startValue;
+        core.details.hasStartValue = true;
         return made.SetDelay(delay).SetEase(ease).SetLoops(loops, loopType).SetRealTime(realTime)
             .SetAutoKill(false).OnComplete(completed ??= onComplete.Invoke);
     }

@@ -40,31 +40,48 @@ internal struct SequenceItem
 /// </summary>
 internal sealed class TweenCore
 {
-    internal int generation;
+    // What a float tween reads every frame, and no more: 80 bytes with the object's header, so that
+    // tens of thousands of running tweens stream through the cache. The rest is in the details.
+    internal object? target;
+    // Action<float>, Action<object, float> or Action<Color>, by channel.
+    internal Delegate? setter;
+    internal TweenCore? parent;
+    internal readonly TweenDetails details;
+    internal float elapsed;
+    internal float delay;
+    internal float duration;
+    internal float fromX;
+    internal float toX;
+    internal int loops;
     internal TweenState state = TweenState.Pooled;
     internal TweenChannel channel;
     internal Ease ease;
     internal LoopType loopType;
-    internal int loops;
-    internal int sequencePass;
-    internal float duration;
-    internal float delay;
-    internal float elapsed;
     internal bool playing;
     internal bool realTime;
-    internal bool autoKill;
     internal bool started;
-    internal bool hasStartValue;
-    internal bool complete;
-    internal Vector4 from;
-    internal Vector4 to;
-    internal object? target;
-    // Func<float> / Action<float>, or Func<Color> / Action<Color>, by channel: one pair keeps the core small.
-    internal Delegate? getter;
-    internal Delegate? setter;
-    internal Action? onComplete;
-    internal TweenCore? parent;
-    internal List<SequenceItem>? items;
+
+    internal TweenCore(TweenDetails details) => this.details = details;
+
+    internal Vector4 From
+    {
+        get => new(fromX, details.fromRest.X, details.fromRest.Y, details.fromRest.Z);
+        set
+        {
+            fromX = value.X;
+            details.fromRest = new Vector3(value.Y, value.Z, value.W);
+        }
+    }
+
+    internal Vector4 To
+    {
+        get => new(toX, details.toRest.X, details.toRest.Y, details.toRest.Z);
+        set
+        {
+            toX = value.X;
+            details.toRest = new Vector3(value.Y, value.Z, value.W);
+        }
+    }
 
     internal void Begin(TweenChannel channel, float duration)
     {
@@ -73,16 +90,16 @@ internal sealed class TweenCore
         ease = Ease.OutQuad;
         loopType = LoopType.Restart;
         loops = 1;
-        sequencePass = 0;
+        details.sequencePass = 0;
         this.duration = Math.Max(0f, duration);
         delay = 0f;
         elapsed = 0f;
         playing = true;
         realTime = false;
-        autoKill = true;
         started = false;
-        hasStartValue = false;
-        complete = false;
+        details.autoKill = true;
+        details.hasStartValue = false;
+        details.complete = false;
     }
 
     /// <summary>Drops every reference, so a pooled core keeps nothing of the game alive.</summary>
@@ -90,17 +107,17 @@ internal sealed class TweenCore
     {
         state = TweenState.Pooled;
         target = null;
-        getter = null;
         setter = null;
-        onComplete = null;
         parent = null;
-        items = null;
+        details.getter = null;
+        details.onComplete = null;
+        details.items = null;
     }
 
     void MarkDead()
     {
         state = TweenState.Dead;
-        generation++;
+        details.generation++;
         playing = false;
     }
 
@@ -110,10 +127,10 @@ internal sealed class TweenCore
         if (state != TweenState.Active)
             return;
         MarkDead();
-        if (items is null)
+        if (details.items is not { } list)
             return;
-        foreach (var item in items)
-            if (item.Tween is { } child && child.generation == item.Generation)
+        foreach (var item in list)
+            if (item.Tween is { } child && child.details.generation == item.Generation)
                 child.Kill();
     }
 
@@ -137,7 +154,7 @@ internal sealed class TweenCore
                 {
                     float progress = (t - pass * duration) / duration;
                     float e = Easing.Evaluate(ease, loopType == LoopType.Yoyo && (pass & 1) == 1 ? 1f - progress : progress);
-                    SetFloat(from.X * (1f - e) + to.X * e);
+                    SetFloat(fromX * (1f - e) + toX * e);
                     return;
                 }
             }
@@ -148,7 +165,7 @@ internal sealed class TweenCore
     /// <summary>Shows the tween as it is <paramref name="time"/> seconds after its start, delay included.</summary>
     internal void GoTo(float time)
     {
-        if (time < delay || complete)
+        if (time < delay || details.complete)
             return;
         if (TargetGone)
         {
@@ -182,9 +199,9 @@ internal sealed class TweenCore
 
         if (channel == TweenChannel.Sequence)
         {
-            int before = generation;
+            int before = details.generation;
             RunSequence(pass, progress * duration);
-            if (before != generation)
+            if (before != details.generation)
                 return;
         }
         else
@@ -197,23 +214,23 @@ internal sealed class TweenCore
     void StartNow()
     {
         started = true;
-        if (!hasStartValue)
-            from = ReadCurrent();
-        hasStartValue = true;
+        if (!details.hasStartValue)
+            From = ReadCurrent();
+        details.hasStartValue = true;
     }
 
     /// <summary>Runs to the very end now: the end value, every pending callback, the completion callback.</summary>
     internal void CompleteNow()
     {
-        if (complete)
+        if (details.complete)
             return;
         if (!started)
             StartNow();
         if (channel == TweenChannel.Sequence)
         {
-            int before = generation;
+            int before = details.generation;
             RunSequence(Math.Max(1, loops) - 1, duration);
-            if (before != generation)
+            if (before != details.generation)
                 return;
         }
         else if (!TargetGone)
@@ -223,10 +240,10 @@ internal sealed class TweenCore
 
     void Finish()
     {
-        complete = true;
+        details.complete = true;
         playing = false;
-        var callback = onComplete;
-        if (autoKill && parent is null)
+        var callback = details.onComplete;
+        if (details.autoKill && parent is null)
             Kill();
         callback?.Invoke();
     }
@@ -235,9 +252,9 @@ internal sealed class TweenCore
     internal void Restart()
     {
         elapsed = 0f;
-        complete = false;
+        details.complete = false;
         playing = true;
-        sequencePass = 0;
+        details.sequencePass = 0;
         Rewind();
     }
 
@@ -245,43 +262,43 @@ internal sealed class TweenCore
     {
         if (channel == TweenChannel.Sequence)
         {
-            var list = items!;
+            var list = details.items!;
             // Later items first, so where two tweens share a target the earliest start value wins.
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 var item = list[i];
                 item.Done = false;
                 list[i] = item;
-                if (item.Tween is { } child && child.generation == item.Generation)
+                if (item.Tween is { } child && child.details.generation == item.Generation)
                 {
-                    child.complete = false;
+                    child.details.complete = false;
                     child.Rewind();
                 }
             }
         }
-        else if (hasStartValue && !TargetGone)
+        else if (details.hasStartValue && !TargetGone)
             Apply(0f);
     }
 
     void RunSequence(int pass, float position)
     {
-        if (pass != sequencePass)
+        if (pass != details.sequencePass)
         {
             // A frame that crosses the end of a pass finishes that pass first.
-            int before = generation;
+            int before = details.generation;
             RunItems(duration);
-            if (before != generation)
+            if (before != details.generation)
                 return;
-            var list = items!;
+            var list = details.items!;
             for (int i = 0; i < list.Count; i++)
             {
                 var item = list[i];
                 item.Done = false;
                 list[i] = item;
                 if (item.Tween is { } child)
-                    child.complete = false;
+                    child.details.complete = false;
             }
-            sequencePass = pass;
+            details.sequencePass = pass;
         }
         RunItems(position);
     }
@@ -289,8 +306,8 @@ internal sealed class TweenCore
     /// <summary>Everything due up to <paramref name="position"/>, in time order; stops if a callback ends the sequence.</summary>
     void RunItems(float position)
     {
-        var list = items!;
-        int before = generation;
+        var list = details.items!;
+        int before = details.generation;
         for (int i = 0; i < list.Count; i++)
         {
             var item = list[i];
@@ -300,9 +317,9 @@ internal sealed class TweenCore
                 continue;
             if (item.Tween is { } child)
             {
-                if (child.generation == item.Generation)
+                if (child.details.generation == item.Generation)
                     child.GoTo(position - item.Time);
-                if (child.generation != item.Generation || child.complete)
+                if (child.details.generation != item.Generation || child.details.complete)
                 {
                     item.Done = true;
                     list[i] = item;
@@ -314,7 +331,7 @@ internal sealed class TweenCore
                 list[i] = item;
                 item.Callback!();
             }
-            if (before != generation)
+            if (before != details.generation)
                 return;
         }
     }
@@ -324,7 +341,7 @@ internal sealed class TweenCore
         child.parent = this;
         if (child.loops < 0)
             child.loops = 1;
-        AddItem(new SequenceItem { Time = time, Tween = child, Generation = child.generation });
+        AddItem(new SequenceItem { Time = time, Tween = child, Generation = child.details.generation });
         duration = Math.Max(duration, time + child.TotalLength);
     }
 
@@ -336,7 +353,7 @@ internal sealed class TweenCore
 
     void AddItem(SequenceItem item)
     {
-        var list = items!;
+        var list = details.items!;
         // Kept in time order (stable for equal times), so a long frame runs them in order.
         int at = list.Count;
         while (at > 0 && list[at - 1].Time > item.Time)
@@ -348,9 +365,9 @@ internal sealed class TweenCore
     {
         switch (channel)
         {
-            case TweenChannel.Float: return new Vector4(Unsafe.As<Func<float>>(getter!)(), 0, 0, 0);
-            case TweenChannel.FloatOnTarget: return new Vector4(Unsafe.As<Func<object, float>>(getter!)(target!), 0, 0, 0);
-            case TweenChannel.Color: return ToVector(Unsafe.As<Func<Color>>(getter!)());
+            case TweenChannel.Float: return new Vector4(Unsafe.As<Func<float>>(details.getter!)(), 0, 0, 0);
+            case TweenChannel.FloatOnTarget: return new Vector4(Unsafe.As<Func<object, float>>(details.getter!)(target!), 0, 0, 0);
+            case TweenChannel.Color: return ToVector(Unsafe.As<Func<Color>>(details.getter!)());
             case TweenChannel.MaterialColor: return ToVector(((Material)target!).Color);
             case TweenChannel.Position: return new Vector4(((Transform)target!).Position, 0);
             case TweenChannel.LocalPosition: return new Vector4(((Transform)target!).LocalPosition, 0);
@@ -366,7 +383,7 @@ internal sealed class TweenCore
     void Apply(float e)
     {
         // a × (1 − e) + b × e lands on a and b exactly at 0 and 1, which a + (b − a) × e does not.
-        var value = from * (1f - e) + to * e;
+        var value = From * (1f - e) + To * e;
         switch (channel)
         {
             case TweenChannel.Float or TweenChannel.FloatOnTarget: SetFloat(value.X); break;
@@ -394,6 +411,7 @@ internal sealed class TweenCore
 
     Quaternion Turn(float e)
     {
+        var (from, to) = (From, To);
         var start = new Quaternion(from.X, from.Y, from.Z, from.W);
         var end = new Quaternion(to.X, to.Y, to.Z, to.W);
         return e == 0f ? start : e == 1f ? end : Quaternion.Slerp(start, end, e);

@@ -12,6 +12,8 @@ public sealed class TweenRunner : IFrameSystem
     readonly Stack<List<SequenceItem>> itemLists = new();
     TweenCore[] active = new TweenCore[64];
     int count;
+    int sweepAt;
+    int sweepKept;
 
     internal TweenRunner(Clock clock) => this.clock = clock;
 
@@ -27,8 +29,19 @@ public sealed class TweenRunner : IFrameSystem
     {
         if (active.Length < cores)
             Array.Resize(ref active, cores);
-        for (int i = pool.Count; i < cores; i++)
-            pool.Push(new TweenCore());
+        int missing = cores - pool.Count;
+        if (missing <= 0)
+            return;
+        // All the details first, then all the cores, handed out in the order they were made: the
+        // cores of tweens started together then lie side by side in memory, as the update reads them.
+        var details = new TweenDetails[missing];
+        for (int i = 0; i < missing; i++)
+            details[i] = new TweenDetails();
+        var made = new TweenCore[missing];
+        for (int i = 0; i < missing; i++)
+            made[i] = new TweenCore(details[i]);
+        for (int i = missing - 1; i >= 0; i--)
+            pool.Push(made[i]);
     }
 
     /// <summary>Ends every tween and sequence, finishing them first if <paramref name="complete"/>.</summary>
@@ -47,10 +60,10 @@ public sealed class TweenRunner : IFrameSystem
 
     internal TweenCore Take(TweenChannel channel, float duration)
     {
-        var core = pool.Count > 0 ? pool.Pop() : new TweenCore();
+        var core = pool.Count > 0 ? pool.Pop() : new TweenCore(new TweenDetails());
         core.Begin(channel, duration);
         if (channel == TweenChannel.Sequence)
-            core.items = itemLists.Count > 0 ? itemLists.Pop() : new List<SequenceItem>();
+            core.details.items = itemLists.Count > 0 ? itemLists.Pop() : new List<SequenceItem>();
         if (count == active.Length)
             Array.Resize(ref active, count * 2);
         active[count++] = core;
@@ -61,54 +74,75 @@ public sealed class TweenRunner : IFrameSystem
     {
         // Tweens made during this update join at the end and first move next frame.
         int end = count;
-        int kept = 0;
-        for (int i = 0; i < end; i++)
+        sweepAt = 0;
+        sweepKept = 0;
+        while (sweepAt < end)
         {
-            var core = active[i];
-            if (core.state == TweenState.Active && core.parent is null && core.playing)
-                Advance(core, gameDelta, realDelta);
-            if (core.parent is not null || core.state == TweenState.Pooled)
-                continue; // a sequence plays it now, or it went back to the pool with its sequence
-            if (core.state == TweenState.Dead)
-                Release(core);
-            else
+            try
             {
-                // Storing a reference costs a write barrier: only move what has to move.
-                if (kept != i)
-                    active[kept] = core;
-                kept++;
+                Sweep(end, gameDelta, realDelta);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A tween failed and was stopped: {e}");
+                var core = active[sweepAt];
+                core.Kill();
+                sweepKept = Settle(core, sweepAt, sweepKept);
+                sweepAt++;
             }
         }
+        int kept = sweepKept;
         for (int i = end; i < count; i++)
             active[kept++] = active[i];
         Array.Clear(active, kept, count - kept);
         count = kept;
     }
 
-    // Kept out of the loop, whose locals then stay in registers.
-    static void Advance(TweenCore core, float gameDelta, float realDelta)
+    // One guard around the whole sweep rather than one per tween, which cost a call per tween; and
+    // none inside it, which would keep its locals out of registers. The sweep leaves where it is in
+    // two fields, so that after a tween throws the guard stops that one and the rest go on.
+    void Sweep(int end, float gameDelta, float realDelta)
     {
-        try
+        int kept = sweepKept;
+        for (int i = sweepAt; i < end; i++)
         {
-            core.Advance(gameDelta, realDelta);
+            sweepAt = i;
+            sweepKept = kept;
+            var core = active[i];
+            if (core.state == TweenState.Active && core.parent is null && core.playing)
+                core.Advance(gameDelta, realDelta);
+            kept = Settle(core, i, kept);
         }
-        catch (Exception e)
+        sweepAt = end;
+        sweepKept = kept;
+    }
+
+    /// <summary>Keeps the tween at <paramref name="index"/> in the list, at <paramref name="kept"/>, or lets it go; returns the new count kept.</summary>
+    int Settle(TweenCore core, int index, int kept)
+    {
+        if (core.parent is not null || core.state == TweenState.Pooled)
+            return kept; // a sequence plays it now, or it went back to the pool with its sequence
+        if (core.state == TweenState.Dead)
         {
-            Log.Error($"A tween failed and was stopped: {e}");
-            core.Kill();
+            Release(core);
+            return kept;
         }
+        // Storing a reference costs a write barrier: only move what has to move.
+        if (kept != index)
+            active[kept] = core;
+        return kept + 1;
     }
 
     void Release(TweenCore core)
     {
-        if (core.items is { } items)
+        if (core.details.items is { } items)
             foreach (var item in items)
                 if (item.Tween is { state: not TweenState.Pooled } child)
                 {
                     child.Kill();
                     Release(child);
                 }
-        if (core.items is { } list)
+        if (core.details.items is { } list)
         {
             list.Clear();
             itemLists.Push(list);

@@ -138,6 +138,31 @@ public class TweenTests
         Assert.Equal(1f, box.Value);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tween_that_throws_is_stopped_and_reported_and_the_others_play_on(bool failsOnStart)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.1f });
+        var errors = new List<string>();
+        using var _ = Log.Redirect((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
+        var before = new Box();
+        var after = new Box();
+        int setterCalls = 0;
+        Tween.To(() => before.Value, v => before.Value = v, 1f, 0.5f);
+        var failing = Tween.To(
+            () => failsOnStart ? throw new InvalidOperationException("no value") : 0f,
+            _ => { if (++setterCalls == 2) throw new InvalidOperationException("no target"); },
+            1f, 0.5f);
+        Tween.To(() => after.Value, v => after.Value = v, 1f, 0.5f);
+        host.StepSeconds(0.6f);
+        Assert.False(failing.IsActive);
+        Assert.Single(errors);
+        Assert.Equal(failsOnStart ? 0 : 2, setterCalls);
+        Assert.Equal(1f, before.Value);
+        Assert.Equal(1f, after.Value);
+    }
+
     [Fact]
     public void A_tween_whose_target_is_destroyed_ends_quietly()
     {

@@ -78,4 +78,23 @@ public class MovementTests
     [InlineData(0.5f, 1f, 10f, 0.5f, 4f, 11f / 36f)]
     public void The_range_mapping_extrapolates(float input, float a, float b, float c, float d, float expected) =>
         Assert.Equal(expected, NumericUtilities.MapNumericRange(input, a, b, c, d), 5);
+
+    [Fact]
+    public void Running_with_a_growing_ball_and_then_charging_the_hammer_allocate_nothing_per_frame()
+    {
+        using var level = new PlayerLevel().Playing();
+        var input = GameInput.Instance!;
+        input.joystickX!.Value = 0.6f;
+        input.joystickY!.Value = -0.3f;
+        level.Host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        level.Host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        level.FreezeAll();
+        level.Host.Step(90);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        level.Host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
