@@ -17,6 +17,8 @@ if (args is ["physics", .. var physicsArgs])
     return Frostsmash.Bench.Physics.PhysicsStepBench.Run(physicsArgs);
 if (args is ["fracture", .. var fractureArgs])
     return Frostsmash.Bench.Enemies.FractureTiming.Run(fractureArgs);
+if (args is ["whole", .. var wholeArgs])
+    return Frostsmash.Bench.Whole.WholeLevelTiming.Run(wholeArgs);
 if (args is ["crowd", .. var crowdArgs])
     return Frostsmash.Bench.Enemies.CrowdTiming.Run(crowdArgs);
 

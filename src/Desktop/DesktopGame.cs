@@ -36,6 +36,9 @@ public static class DesktopGame
             Console.Error.WriteLine("frostsmash: the content folder (content/project.json) was not found beside the program or above it");
             return 1;
         }
+        if (options.Autoplay && options.Headless)
+            return new CampaignRun(Console.Out).Play(options.Levels, options.Seed ?? 1, rows: options.Levels <= 100);
+
         SessionRecording? recording = null;
         if (options.ReplayPath is { } replayPath)
         {
@@ -105,6 +108,8 @@ public static class DesktopGame
             Console.Error.WriteLine($"frostsmash: cannot write the recording '{options.RecordPath}': {e.Message}");
             return 1;
         }
+        if (options.Autoplay)
+            runtime.InputSource = new AutoPlayer(runtime) { Inner = runtime.InputSource };
         if (runtime.Scene.Name is "Sandbox")
             host.AddOverlay(new SandboxOverlay(host.Fonts));
 

@@ -23,6 +23,8 @@ public sealed record DesktopOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public int Levels { get; init; } = 12;
 
     public const string Usage = """
         Usage: frostsmash [options]
@@ -40,7 +42,11 @@ public sealed record DesktopOptions
           --stats             print frames per second, drawing time and draw calls when quitting
           --record PATH       write the session to PATH (seed, time steps, input) to play it again
           --replay PATH       play a recorded session again and say whether it ends as it did
-          --headless          with --replay: play it without a window, as fast as it goes
+          --autoplay          the computer plays, through the same presses and drags as a person
+          --headless          with --replay or --autoplay: no window, as fast as it goes; --autoplay
+                              then plays --levels levels from the first and prints a table of them
+          --levels N          with --autoplay --headless: how many levels to play (default 12); over
+                              100 it is a soak, summed up every 50 levels with its checks at the end
           --help              show this help
         """ + "\n" + DesktopKeys.Legend;
 
@@ -96,14 +102,18 @@ public sealed record DesktopOptions
                 "--record" => o with { RecordPath = FilePath() },
                 "--replay" => o with { ReplayPath = FilePath() },
                 "--headless" => o with { Headless = true },
+                "--autoplay" => o with { Autoplay = true },
+                "--levels" => o with { Levels = Number(1, 1_000_000) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"unknown option '{arg}' (see --help)"),
             };
         }
         if (o.ReplayPath is not null && (o.Scene is not null || o.Seed is not null || o.UiPrefab is not null || o.RecordPath is not null))
             throw new FormatException("--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record");
-        if (o.Headless && o.ReplayPath is null)
-            throw new FormatException("--headless goes with --replay");
+        if (o.Headless && o.ReplayPath is null && !o.Autoplay)
+            throw new FormatException("--headless goes with --replay or --autoplay");
+        if (o.Autoplay && o.ReplayPath is not null)
+            throw new FormatException("--replay plays what was recorded: leave out --autoplay");
         if (o.RecordPath is not null && o.UiPrefab is not null)
             throw new FormatException("--record records a scene, not --ui");
         return o;

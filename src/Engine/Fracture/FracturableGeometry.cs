@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Numerics;
 using Frostsmash.Engine.Physics;
 using Frostsmash.Engine.Rendering;
@@ -11,13 +10,15 @@ namespace Frostsmash.Engine.Fracture;
 /// object standing where the original stood, each with the original's material, a convex collider
 /// and a rigid body whose mass follows its volume; the original is hidden (its renderer and
 /// colliders off), and "OnFracture" is delivered to the original object and to every piece. The
-/// work is spread over as many frames as it needs to keep each frame's share near half a
-/// millisecond, so the break shows a few frames after it was asked for.
+/// work is spread over frames, a fixed share a frame (about half a millisecond of it on our
+/// machine), so the break shows a few frames after it was asked for.
 /// </summary>
 public sealed class FracturableGeometry : Behaviour
 {
-    // The work stops for the frame once it has taken this long; the cell or piece under way adds a little.
-    static readonly TimeSpan frameBudget = TimeSpan.FromMilliseconds(0.5);
+    // A frame's share of the work, counted rather than timed, so a break ends on the same frame on any
+    // machine and a recorded session replays the same: a cell of a 192-triangle mesh takes about
+    // 0.12 ms to cut, a piece about 0.15 ms to join the physics world.
+    const int CellsPerFrame = 4, PiecesPerFrame = 3;
 
     [Authored, AuthoredRange(1, 1000)] int pieceCount = 12;
     [Authored] int seed = 1;
@@ -50,8 +51,6 @@ public sealed class FracturableGeometry : Behaviour
 
     IEnumerator Break(MeshRenderer renderer, Vector3 localPoint)
     {
-        long sliceStart = Stopwatch.GetTimestamp();
-
         // The pieces are cut in the object's scaled space, so the root carries position and rotation only.
         var scale = Transform.LossyScale;
         var geometry = renderer.Mesh!.Geometry;
@@ -64,11 +63,8 @@ public sealed class FracturableGeometry : Behaviour
         var pieces = new List<FracturePiece>(seeds.Count);
         for (int i = 0; i < seeds.Count; i++)
         {
-            if (Stopwatch.GetElapsedTime(sliceStart) > frameBudget)
-            {
+            if (i > 0 && i % CellsPerFrame == 0)
                 yield return null;
-                sliceStart = Stopwatch.GetTimestamp();
-            }
             var cell = VoronoiFracture.Cell(solid, seeds, i);
             if (!cell.IsEmpty)
                 pieces.Add(new FracturePiece(cell, cell.Centroid(), cell.Volume()));
@@ -81,11 +77,8 @@ public sealed class FracturableGeometry : Behaviour
         var made = new List<(MeshRenderer View, Rigidbody Body)>(pieces.Count);
         for (int i = 0; i < pieces.Count; i++)
         {
-            if (Stopwatch.GetElapsedTime(sliceStart) > frameBudget)
-            {
+            if (i % PiecesPerFrame == 0)
                 yield return null;
-                sliceStart = Stopwatch.GetTimestamp();
-            }
             made.Add(CreatePiece(root, i, pieces[i], renderer.Material));
         }
         foreach (var (view, body) in made)

@@ -33,6 +33,9 @@ public sealed partial class Runtime : IDisposable
     public IInputSource? InputSource { get; set; }
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Sums the time of each part of the frame, when set (benchmarks).</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>Writes every frame's time step and input to a recording, when one is being made.</summary>
     public Replay.SessionRecorder? Recorder { get; set; }
 
@@ -82,10 +85,14 @@ public sealed partial class Runtime : IDisposable
     /// <summary>One frame, in the engine's fixed order.</summary>
     public void RunFrame(double realDelta)
     {
+        var profile = Profile;
+        profile?.Begin();
+
         // 1. input
         Input.BeginFrame();
         InputSource?.Sample(Input);
         Recorder?.Record(realDelta, Input);
+        profile?.End(FramePart.Input);
 
         // 2. time
         Clock.Advance(realDelta);
@@ -103,31 +110,41 @@ public sealed partial class Runtime : IDisposable
                 Clock.EndFixedStep();
             }
         }
+        profile?.End(FramePart.FixedSteps);
 
         // 4. UI pointer events
         RunSystems(FrameStage.PointerEvents);
+        profile?.End(FramePart.PointerEvents);
 
         // 5. first-frame hooks, then frame hooks
         Scene.RunFirstFrames();
         Scene.RunFrame();
+        profile?.End(FramePart.Hooks);
 
         // 6. scheduled calls, then routines
         ScheduledCalls.Update();
         Routines.Update();
+        profile?.End(FramePart.Routines);
 
         // 7. animation, navigation, tweens
         RunSystems(FrameStage.Animation);
+        profile?.End(FramePart.Animation);
         RunSystems(FrameStage.Navigation);
+        profile?.End(FramePart.Navigation);
         RunSystems(FrameStage.Tweens);
+        profile?.End(FramePart.Tweens);
 
         // 8. after-frame hooks, cameras
         Scene.RunAfterFrame();
         RunSystems(FrameStage.Camera);
+        profile?.End(FramePart.AfterFrame);
 
         // 9. draw, then remove what was destroyed this frame
         Render();
+        profile?.End(FramePart.Drawing);
         Scene.FlushDestroyed();
         Faults.Flush();
+        profile?.End(FramePart.Cleanup);
     }
 
     void Render()

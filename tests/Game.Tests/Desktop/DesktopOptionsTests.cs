@@ -15,7 +15,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--ui", "DemoCanvas.json" }, "--ui 'DemoCanvas.json' names no file inside content/ui: content path \"DemoCanvas.json\" ends in \".json\"; leave the extension out")]
     [InlineData(new[] { "--replay", "a.replay", "--seed", "3" }, "--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record")]
     [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record")]
-    [InlineData(new[] { "--headless" }, "--headless goes with --replay")]
+    [InlineData(new[] { "--headless" }, "--headless goes with --replay or --autoplay")]
     [InlineData(new[] { "--record", "a.replay", "--ui", "DemoCanvas" }, "--record records a scene, not --ui")]
     public void Values_that_could_not_run_are_refused_with_the_reason(string[] args, string message)
     {

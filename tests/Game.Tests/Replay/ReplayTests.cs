@@ -10,26 +10,28 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>A session of the game scene: a level started, the finger dragged about, the tuning panel opened and closed, at an uneven frame rate.</summary>
+    /// <summary>
+    /// A session of the game: the autoplayer's presses and drags win the first levels and tap the win
+    /// screens' buttons, at an uneven frame rate; the F1 panel is opened and shut
+    /// on the way. The recording holds only that input and the time steps.
+    /// </summary>
     (string Path, string Outcome, BuildStamp Stamp) RecordScriptedSession()
     {
         var path = Path.Combine(folder, "session.replay");
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = 7, Setup = GameWiring.Setup });
         var runtime = host.Runtime;
-        runtime.Preferences.SetInt("CURRENT_LEVEL", 4);
         var stamp = BuildStamp.Of(GameWiring.Setup, runtime.Content.RootDirectory);
         using var recorder = SessionRecorder.Create(path, stamp, 7, "scenes/Game", runtime.Preferences);
         runtime.Recorder = recorder;
+        runtime.InputSource = new AutoPlayer(runtime) { Inner = host.Input };
         runtime.LoadScene("scenes/Game");
 
         var random = new Random(3);
         void Frames(int n) { for (int i = 0; i < n; i++) runtime.RunFrame(1 / 60.0 + random.NextDouble() / 100); }
         Frames(20);
-        host.Press(270, 300);
-        for (int i = 0; i < 120; i++) { host.Move(270 + 100 * MathF.Sin(i / 9f), 300 + 80 * MathF.Cos(i / 13f)); Frames(1); }
-        host.Release();
         host.Input.HoldKey(Key.F1); Frames(1); host.Input.ReleaseKey(Key.F1); Frames(30);
-        host.Input.HoldKey(Key.F1); Frames(1); host.Input.ReleaseKey(Key.F1); Frames(120);
+        host.Input.HoldKey(Key.F1); Frames(1); host.Input.ReleaseKey(Key.F1);
+        Frames(1500);
 
         var outcome = SessionOutcome.Describe(runtime, GameWiring.Setup);
         recorder.Finish(outcome);
@@ -43,7 +45,8 @@ public sealed class ReplayTests : IDisposable
         var recording = SessionRecording.Load(path, stamp);
 
         Assert.Equal(outcome, recording.Outcome);
-        Assert.Contains("Level 05", outcome);
+        Assert.DoesNotContain("Level 01", outcome); // it won the first level and went on
+        Assert.Contains("CURRENT_LEVEL", outcome);
         Assert.Equal(outcome, SessionReplay.PlayHeadless(recording, GameWiring.Setup));
     }
 

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Globalization;
+using Frostsmash.Engine;
+
+namespace Frostsmash.Desktop;
+
+/// <summary>
+/// Levels played one after another by the <see cref="AutoPlayer"/> on the headless host, from the
+/// first, with a fixed seed: a row per level (won or lost, game seconds, throws, frames per second)
+/// and, over a long run, the checks of a soak: no fault logged, every progression event once and in
+/// order, the stored level right at the end, and managed memory after a full collection flat
+/// (within 10 % of what it was after the first 50 levels). A lost level is played again, as a player would.
+/// </summary>
+public sealed class CampaignRun
+{
+    /// <summary>Game seconds a level may last before the run calls it stuck.</summary>
+    const float StuckSeconds = 240;
+    const int MemoryBaselineLevels = 50;
+
+    readonly TextWriter output;
+    readonly List<string> faults = new();
+    readonly List<(ProgressionStatus Status, int Level)> events = new();
+    int pendingEnd = -1;
+    double started = -1, lastEvent;
+
+    public CampaignRun(TextWriter output) => this.output = output;
+
+    public sealed record Level(int Number, bool Won, double GameSeconds, int Throws, double FramesPerSecond);
+
+    public List<Level> Levels { get; } = new();
+    public List<string> Problems { get; } = new();
+
+    /// <summary>Plays <paramref name="count"/> levels (won or lost) and returns 0 when every check held.</summary>
+    public int Play(int count, int seed, bool rows)
+    {
+        using var log = Log.Redirect((level, line) =>
+        {
+            // The screen transition's line at each covering and uncovering is the one error the design keeps.
+            if ((level != LogLevel.Info || line.Contains("exception", StringComparison.OrdinalIgnoreCase))
+                && !line.StartsWith("screen transition: ", StringComparison.Ordinal))
+                faults.Add(line);
+        });
+        Lumenkit.Instance.Tracked += Track;
+        try
+        {
+            Run(count, seed, rows);
+        }
+        finally
+        {
+            Lumenkit.Instance.Tracked -= Track;
+        }
+        foreach (var fault in faults.Take(5))
+            Problems.Add($"logged: {fault.Split('\n')[0]}");
+        if (faults.Count > 5)
+            Problems.Add($"... {faults.Count - 5} more lines logged");
+        foreach (var problem in Problems)
+            output.WriteLine($"PROBLEM: {problem}");
+        output.WriteLine(Problems.Count == 0 ? "every check held" : $"{Problems.Count} problem(s)");
+        return Problems.Count == 0 ? 0 : 1;
+    }
+
+    void Track(ProgressionStatus status, string level, int score)
+    {
+        int number = int.Parse(level, CultureInfo.InvariantCulture);
+        // In order: a start of the level expected next, then its end, then the next start.
+        int expectedStart = events.Count == 0 ? 1 : events[^1].Status == ProgressionStatus.Complete ? events[^1].Level + 1 : events[^1].Level;
+        bool inOrder = status == ProgressionStatus.Start
+            ? (events.Count == 0 || events[^1].Status != ProgressionStatus.Start) && number == expectedStart
+            : events.Count > 0 && events[^1].Status == ProgressionStatus.Start && events[^1].Level == number;
+        if (!inOrder)
+            Problems.Add($"event {status} of level {number} out of order (after {(events.Count == 0 ? "nothing" : $"{events[^1].Status} {events[^1].Level}")})");
+        events.Add((status, number));
+        lastEvent = Runtime.Current.Clock.TimeAsDouble;
+        if (status == ProgressionStatus.Start)
+            started = lastEvent;
+        if (status != ProgressionStatus.Start)
+            pendingEnd = events.Count - 1;
+    }
+
+    void Run(int count, int seed, bool rows)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, Setup = GameWiring.Setup });
+        var runtime = host.Runtime;
+        var player = new AutoPlayer(runtime);
+        runtime.InputSource = player;
+        runtime.LoadScene("scenes/Game");
+        if (rows)
+            output.WriteLine("| level | result | game seconds | throws | frames per second |\n|---|---|---|---|---|");
+
+        long? baseline = null;
+        long peak = 0;
+        var wall = Stopwatch.StartNew();
+        int frames = 0;
+        int won = 0, lost = 0;
+        var block = Stopwatch.StartNew();
+        while (Levels.Count < count)
+        {
+            host.Step();
+            frames++;
+            if (runtime.Clock.TimeAsDouble - lastEvent > StuckSeconds)
+            {
+                Problems.Add(events.Count == 0 ? $"no level started within {StuckSeconds} s of game time"
+                    : $"stuck after {events[^1].Status} of level {events[^1].Level}: nothing happened for {StuckSeconds} s of game time; {GameStateSummary.Describe(runtime)}; {player.Describe()}");
+                return;
+            }
+            if (pendingEnd < 0)
+                continue;
+            var end = events[pendingEnd];
+            pendingEnd = -1;
+            var level = new Level(end.Level, end.Status == ProgressionStatus.Complete, runtime.Clock.TimeAsDouble - started,
+                player.Throws, frames / wall.Elapsed.TotalSeconds);
+            Levels.Add(level);
+            (won, lost) = level.Won ? (won + 1, lost) : (won, lost + 1);
+            player.Throws = 0;
+            frames = 0;
+            wall.Restart();
+            if (rows)
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {level.Number} | {(level.Won ? "won" : "lost")} | {level.GameSeconds:F1} | {level.Throws} | {level.FramesPerSecond:F0} |"));
+            if (Levels.Count % 50 == 0 || Levels.Count == count)
+            {
+                long memory = ManagedMemoryAfterFullCollection();
+                if (Levels.Count >= MemoryBaselineLevels)
+                {
+                    baseline ??= memory;
+                    peak = Math.Max(peak, memory);
+                }
+                if (!rows)
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"levels played {Levels.Count}: {won} won, {lost} lost; managed memory after a full collection {memory / 1e6:F1} MB; {block.Elapsed.TotalSeconds:F0} s"));
+                block.Restart();
+            }
+        }
+
+        // A level's completion is stored when the player moves on from the win screen: let it.
+        var last = runtime.Scene.FindFirst<LevelManager>()?.activeLevel;
+        for (int i = 0; i < 60 * 30 && runtime.Scene.FindFirst<LevelManager>()?.activeLevel == last && Levels[^1].Won; i++)
+            host.Step();
+        int stored = runtime.Preferences.GetInt("CURRENT_LEVEL");
+        int completes = events.Count(e => e.Status == ProgressionStatus.Complete);
+        if (stored != completes)
+            Problems.Add($"the stored level is {stored}, but {completes} levels were completed");
+        if (baseline is long b && peak > b * 1.1)
+            Problems.Add(string.Create(CultureInfo.InvariantCulture, $"managed memory grew from {b / 1e6:F1} MB after {MemoryBaselineLevels} levels to {peak / 1e6:F1} MB"));
+        if (baseline is long first)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"managed memory after a full collection: {first / 1e6:F1} MB after {MemoryBaselineLevels} levels, at most {peak / 1e6:F1} MB after ({(peak - first) * 100.0 / first:F1} %)"));
+        output.WriteLine($"{events.Count} progression events; stored level index {stored} after {completes} levels completed");
+    }
+
+    static long ManagedMemoryAfterFullCollection()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+}
