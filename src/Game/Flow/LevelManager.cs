@@ -25,15 +25,9 @@ public class LevelManager : Singleton<LevelManager>
         SpawnLevel();
     }
 
-    public void NextLevel()
-    {
-        ReplaceLevelAndPlayer(countAsCompleted: true);
-    }
+    public void NextLevel() => ReplaceLevelAndPlayer(countAsCompleted: true);
 
-    public void SameLevel()
-    {
-        ReplaceLevelAndPlayer(countAsCompleted: false);
-    }
+    public void SameLevel() => ReplaceLevelAndPlayer(countAsCompleted: false);
 
     public void LevelCompleted() => CurrentLevel.Set(CurrentLevel.Value + 1);
 

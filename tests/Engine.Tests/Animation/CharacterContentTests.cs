@@ -85,11 +85,15 @@ public class CharacterContentTests
         Assert.Empty(problems);
     }
 
-    [Fact]
-    public void At_full_forward_the_player_runs_four_metres_a_second_along_its_heading()
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 1f)]    // the arms held up over the ball: a masked layer leaves the run alone
+    [InlineData(2, 0.7f)]  // and so does the hammer's charge
+    public void At_full_forward_the_player_runs_four_metres_a_second_along_its_heading(int layer, float weight)
     {
         using var stage = new Stage("characters/PlayerModel");
         var (host, a, problems) = (stage.Host, stage.Animator, stage.Problems);
+        a.SetLayerWeight(layer, weight);
         a.Transform.EulerAngles = new Vector3(0, 90, 0);
         a.SetFloat("Forward", 1f);
         host.StepSeconds(0.5f);

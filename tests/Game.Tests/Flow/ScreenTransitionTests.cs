@@ -1,4 +1,6 @@
+using Frostsmash.Desktop;
 using Frostsmash.Engine;
+using Frostsmash.Engine.Animation;
 
 namespace Frostsmash.Game.Tests.Flow;
 
@@ -63,5 +65,23 @@ public class ScreenTransitionTests
         Assert.False(rig.Effect.Enabled);
         Assert.Null(rig.Effect.OnTransitionComplete);
         Assert.Equal(new Color(0f, 0f, 0f, 1f), new ScreenTransitionImageEffect().maskColor);
+    }
+
+    [Fact]
+    public void Leaving_a_covering_state_on_an_object_without_the_pass_only_logs_its_line()
+    {
+        var errors = new List<string>();
+        using var log = Log.Redirect((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
+        var bare = new SceneObject("Bare");
+        var animator = bare.AddComponent<Animator>();
+        animator.Controller = host.Runtime.Content.LoadAsset<AnimatorController>("game/transition/TransitionController");
+        host.Runtime.ReplaceScene("Bare", [bare]);
+
+        animator.SetBool("transition", true);
+        host.StepSeconds(1f);
+
+        Assert.Single(errors);
+        Assert.StartsWith("screen transition:", errors[0]);
     }
 }

@@ -86,7 +86,7 @@ public class MovementTests
         var input = GameInput.Instance!;
         input.joystickX!.Value = 0.6f;
         input.joystickY!.Value = -0.3f;
-        level.Host.Step(30);
+        level.Host.Step(90); // past the longest sparkle's life, so the particle pools have their size
         long before = GC.GetAllocatedBytesForCurrentThread();
         level.Host.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
