@@ -16,6 +16,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     // How far ahead a direction is judged, and how close a free enemy may come before the ball goes anyway.
     const float LookAhead = 0.8f, RunSpeed = 4f, PanicDistance = 3.5f, ThrowRange = 8f;
     const int Directions = 24;
+    static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     readonly List<Enemy> enemies = new();
     readonly NavMeshPath path = new();
@@ -23,7 +24,6 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     readonly Dictionary<(int, int), float> visited = new();
     SceneObject? lastLevel;
     bool walledOff;
-    static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     Vector2 finger, anchor;
     bool held, releasedLastFrame;
     float tapCooldown;
@@ -87,7 +87,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         }
         if (game.IsGameOver)
         {
-            TapButton(scene.Find("UI/Win Screen/Next Level Button") ?? scene.Find("UI/Lose Screen/Retry Button"), scene.Find("UI/Lose Screen/Retry Button"));
+            TapButton(Shown(scene.Find("UI/Win Screen/Next Level Button")) ?? Shown(scene.Find("UI/Lose Screen/Retry Button")));
             return;
         }
         if (PlayerBody(scene) is not { } body || scene.FindFirst<PlayerSingleton>() is not { } player)
@@ -361,11 +361,9 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         held = false;
     }
 
-    /// <summary>Taps the shown button: down on its centre, up on the next frame, then waits a little.</summary>
-    void TapButton(SceneObject? button, SceneObject? fallback)
+    /// <summary>Taps the button: down on its centre, up on the next frame, then waits a little.</summary>
+    void TapButton(SceneObject? button)
     {
-        if (button is null || !button.ActiveInHierarchy || button.Transform.LocalScale.X < 0.9f)
-            button = fallback is { ActiveInHierarchy: true } && fallback.Transform.LocalScale.X >= 0.9f ? fallback : null;
         if (held || button is null || tapCooldown > 0 || button.GetComponent<RectTransform>() is not { } rect)
         {
             Lift();
@@ -377,6 +375,10 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         releasedLastFrame = false;
         tapCooldown = 0.5f;
     }
+
+    /// <summary>The button when it is shown and has grown in (its screen tweens it up from nothing).</summary>
+    static SceneObject? Shown(SceneObject? button) =>
+        button is { ActiveInHierarchy: true } && button.Transform.LocalScale.X >= 0.9f ? button : null;
 
     float JoystickRadius() =>
         runtime.Scene.FindFirst<TouchJoystick>() is { } stick ? stick.radius * stick.Transform.LossyScale.X : 75f;
