@@ -29,7 +29,9 @@ public class PlayerStates : Behaviour
 
     public void FrozenEnemiesCount_OnValueChange(int newValue)
     {
-        if (CrowdController.Instance?.IsCrowdFrozen() != true)
+        // A disc still widening after the character fell can freeze the last attackers; a lost
+        // level stays lost, so the hammer is never handed over once the game is over.
+        if (CrowdController.Instance?.IsCrowdFrozen() != true || GameManager.Instance?.IsGameOver == true)
             return;
         if (playerIceBall is not null)
         {

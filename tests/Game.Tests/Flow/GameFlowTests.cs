@@ -89,6 +89,23 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void Progression_events_name_the_level_shown_past_the_end_of_the_list_and_a_replay_starts_again()
+    {
+        using var rig = new FlowRig(templates: 5, seed: p => p.Int("CURRENT_LEVEL", 24));
+        rig.Host.Press(270, 300);
+        rig.Host.Step();
+        rig.Host.Release();
+        rig.Game.Lose();
+        rig.Ui.PlayAgain();
+        rig.Host.RunUntil(() => !rig.Game.IsGameOver);
+        rig.Host.Step();
+        rig.Host.Press(270, 300);
+        rig.Host.Step();
+
+        Assert.Equal([(ProgressionStatus.Start, "25"), (ProgressionStatus.Fail, "25"), (ProgressionStatus.Start, "25")], rig.Events);
+    }
+
+    [Fact]
     public void Haptics_start_on_and_toggling_twice_leaves_them_on_in_the_store()
     {
         using var rig = new FlowRig();

@@ -97,16 +97,21 @@ public sealed class RoadOfOneLevelTests : IDisposable
         // added after the button's own hears the covering's end just after the reset, before uncovering.
         Tap(CentreX, EndButtonY);
         string? captionCovered = null, levelCovered = null;
+        float? uiAlphaCovered = null;
+        var ui = host.Scene.Find("UI")!.GetComponent<Frostsmash.Engine.UI.CanvasGroup>()!;
         var effect = host.Scene.FindFirst<ScreenTransitionImageEffect>()!;
         Assert.True(effect.Enabled);
         effect.OnTransitionComplete += () =>
         {
             captionCovered ??= UIManager.Instance!.UIHud.levelText!.Value;
             levelCovered ??= LevelManager.Instance!.activeLevel!.Name;
+            uiAlphaCovered ??= ui.Alpha;
         };
         host.StepSeconds(3f);
 
         Assert.Equal(("关卡 2", "Level 02"), (captionCovered, levelCovered));
+        Assert.Equal(0f, uiAlphaCovered!.Value, 2);   // the screens fade out with the covering
+        Assert.Equal(1f, ui.Alpha);
         Assert.True(firstPlayer!.IsDestroyed);
         Assert.NotSame(firstPlayer, PlayerSingleton.Instance);
         Assert.False(effect.Enabled);

@@ -76,6 +76,21 @@ public class WinAndLossTests
         Assert.True(far.disableMovement);
     }
 
+    // A frost disc still widening when the character falls may freeze the last attackers: the dead
+    // character must not pick up the hammer and go on to win the lost level.
+    [Fact]
+    public void After_a_loss_the_crowd_freezing_hands_over_no_hammer()
+    {
+        using var level = new PlayerLevel().Playing();
+        level.Crowd.EnableMovement(true);
+        level.Host.RunUntil(() => level.Game.IsGameOver, 3f);
+        level.FreezeAll();
+        level.Host.Step();
+
+        Assert.False(level.Hammer.Enabled);
+        Assert.False(level.Hammer.hammer!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(EnemyState.Frozen)]
     [InlineData(EnemyState.Broken)]
