@@ -20,6 +20,9 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     readonly List<Enemy> enemies = new();
     readonly NavMeshPath path = new();
     readonly InputState innerInput = new();
+    readonly Dictionary<(int, int), float> visited = new();
+    SceneObject? lastLevel;
+    bool walledOff;
     static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     Vector2 finger, anchor;
     bool held, releasedLastFrame;
@@ -92,6 +95,14 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             Lift();
             return;
         }
+        if (scene.FindFirst<LevelManager>()?.activeLevel is var level && level != lastLevel)
+        {
+            // A new level: what it learnt of the last one's floor means nothing here.
+            lastLevel = level;
+            visited.Clear();
+            approachBest = float.MaxValue;
+            walledOff = false;
+        }
         Collect(scene);
         if (player.playerDestroying is { Enabled: true } hammer)
             Smash(body.Position, hammer);
@@ -112,7 +123,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             approachBest = nearest;
             approachSince = now;
         }
-        bool walledOff = now - approachSince > 4f;
+        walledOff = now - approachSince > 4f;
         if (walledOff && now - approachSince > 8f)
             (approachBest, approachSince) = (nearest, now);
         if (ready && held && (grown && (nearest < ThrowRange || walledOff) || nearest < PanicDistance))
@@ -128,6 +139,8 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     /// <summary>The destroying phase: walk to the nearest statue and swing once it is well inside the hammer's reach.</summary>
     void Smash(Vector3 position, PlayerDestroying hammer)
     {
+        walledOff = false; // the statues are the targets now: their own paths lead to them
+
         if (hammer.isSmashingAnimInProgress || !hammer.chargeHammer)
         {
             Steer(Vector3.Zero);
@@ -157,16 +170,58 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     /// <summary>The way to <paramref name="target"/> along the floor: towards the path's next corner, round what stands between.</summary>
     Vector3 Toward(Vector3 position, Vector3 target)
     {
-        var next = target;
-        if (NavigationSystem.Of(runtime).Mesh is { } mesh && mesh.CalculatePath(position, target, path))
-            for (int i = 1; i < path.Count; i++)
-                if (Flat(path[i] - position).Length() > 0.3f)
-                {
-                    next = path[i];
-                    break;
-                }
-        var toward = Flat(next - position);
-        return toward.LengthSquared() > 1e-6f ? AroundStatues(position, Vector3.Normalize(toward)) : Vector3.Zero;
+        if (NavigationSystem.Of(runtime).Mesh is not { } mesh)
+            return Vector3.Zero;
+        if (!walledOff)
+        {
+            var next = target;
+            if (mesh.CalculatePath(position, target, path))
+                for (int i = 1; i < path.Count; i++)
+                    if (Flat(path[i] - position).Length() > 0.3f)
+                    {
+                        next = path[i];
+                        break;
+                    }
+            var toward = Flat(next - position);
+            return toward.LengthSquared() > 1e-6f ? AroundStatues(position, Vector3.Normalize(toward)) : Vector3.Zero;
+        }
+        // Walled off by statues, which stand on the floor the paths are planned over: each direction is walked a little
+        // way ahead, refused where a statue or a wall is in the way, and judged by the length of the
+        // path left from there, with the places it has lingered in made dearer so it does not circle.
+        var cell = ((int)MathF.Floor(position.X), (int)MathF.Floor(position.Z));
+        visited[cell] = visited.GetValueOrDefault(cell) + runtime.Clock.DeltaTime;
+        float best = float.MaxValue;
+        var choice = Vector3.Zero;
+        for (int i = 0; i < Directions; i++)
+        {
+            var d = new Vector3(MathF.Sin(i * MathF.Tau / Directions), 0, MathF.Cos(i * MathF.Tau / Directions));
+            var ahead = position + d * 1.5f;
+            if (Blocked(position, d, mesh))
+                continue;
+            float left = mesh.CalculatePath(ahead, target, path) ? path.Length : Flat(target - ahead).Length() * 3;
+            float cost = left + 2f * visited.GetValueOrDefault(((int)MathF.Floor(ahead.X), (int)MathF.Floor(ahead.Z)));
+            if (cost < best)
+            {
+                best = cost;
+                choice = d;
+            }
+        }
+        return choice == Vector3.Zero ? AroundStatues(position, Vector3.Normalize(Flat(target - position) + new Vector3(1e-4f, 0, 0))) : choice;
+    }
+
+    /// <summary>A statue or a wall within the first 1.5 m of that way.</summary>
+    bool Blocked(Vector3 position, Vector3 direction, NavMesh mesh)
+    {
+        for (int step = 1; step <= 3; step++)
+        {
+            var point = position + direction * (0.5f * step);
+            if (Flat(mesh.NearestPoint(point) - point).Length() > 0.25f)
+                return true;
+            foreach (var e in enemies)
+                if (e.EnemyState == EnemyState.Frozen && Flat(e.Transform.Position - point).Length() < 0.95f)
+                    return true;
+        }
+        return false;
     }
 
     /// <summary>

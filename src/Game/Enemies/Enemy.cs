@@ -141,9 +141,19 @@ public class Enemy : Behaviour
             animator.Enabled = false;
         var position = Transform.Position;
         Transform.Position = new Vector3(position.X, 0f, position.Z);
+        // A statue stands in the way: the others path round it rather than push against it for ever.
+        SetStatueObstacle(true);
         if (enemiesFrozenCount is not null)
             enemiesFrozenCount.Value += 1;
         enemiesGroup?.IncrementFrozenEnemies();
+    }
+
+    void SetStatueObstacle(bool standing)
+    {
+        if (GetComponent<NavMeshObstacle>() is not { } obstacle || obstacle.Enabled == standing)
+            return;
+        obstacle.Enabled = standing;
+        NavMeshSurfaceManager.Instance?.RebuildSoon();
     }
 
     public void FreezeIcePieces()
@@ -159,6 +169,7 @@ public class Enemy : Behaviour
     public void BreakIce(Rigidbody? rb)
     {
         EnemyState = EnemyState.Broken;
+        SetStatueObstacle(false);
         foreach (var piece in icePieces)
             piece.SceneObject.SetActive(false);
         foreach (var shard in oldIcePieces)

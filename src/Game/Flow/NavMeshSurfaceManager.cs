@@ -8,6 +8,21 @@ public class NavMeshSurfaceManager : Singleton<NavMeshSurfaceManager>
 
     protected override void OnCreated() => navMeshSurface = GetComponent<NavMeshSurface>();
 
+    bool rebuild;
+
     /// <summary>Rebuilds the mesh from the floors and obstacles present now, the new level's included.</summary>
-    public void BuildNavMesh() => navMeshSurface?.BuildNavMesh();
+    public void BuildNavMesh()
+    {
+        rebuild = false;
+        navMeshSurface?.BuildNavMesh();
+    }
+
+    /// <summary>Rebuilds the mesh at the end of this frame, once for however many obstacles changed in it (a burst freezes several).</summary>
+    public void RebuildSoon() => rebuild = true;
+
+    protected override void OnAfterFrame()
+    {
+        if (rebuild)
+            BuildNavMesh();
+    }
 }
