@@ -139,6 +139,8 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     /// <summary>The destroying phase: walk to the nearest statue and swing once it is well inside the hammer's reach.</summary>
     void Smash(Vector3 position, PlayerDestroying hammer)
     {
+        walledOff = false; // the statues are the targets now: their own paths lead to them
+
         if (hammer.isSmashingAnimInProgress || !hammer.chargeHammer)
         {
             Steer(Vector3.Zero);
