@@ -146,7 +146,9 @@ public static class PhysicsStepBench
 
         public Direct()
         {
-            // Built in the order the engine builds its bodies, so both worlds run the very same simulation.
+            // Built in the order the engine builds its bodies and solved as the engine solves them, so
+            // both worlds run the very same simulation.
+            world.SolveMode = SolveMode.Deterministic;
             var floor = world.CreateRigidBody();
             floor.MotionType = MotionType.Static;
             floor.Position = new JVector(0, -0.5f, 0);

@@ -14,7 +14,7 @@ sealed class MeshDraws(FrameCounts counts)
     /// <summary>While set, every draw is recorded here (the main camera's passes, for the bare replay).</summary>
     public DrawRecording? Recorder { get; set; }
 
-    public void Instanced(Raylib_cs.Mesh mesh, Raylib_cs.Material single, Raylib_cs.Material instanced, ReadOnlySpan<Matrix4x4> worlds)
+    public void Instanced(Raylib_cs.Mesh mesh, Raylib_cs.Material single, Raylib_cs.Material instanced, ReadOnlySpan<Matrix4x4> worlds, bool translucent = false)
     {
         if (worlds.Length == 0)
             return;
@@ -23,7 +23,7 @@ sealed class MeshDraws(FrameCounts counts)
         {
             var matrix = RlSpace.Matrix(worlds[0]);
             Raylib.DrawMesh(mesh, single, matrix);
-            Recorder?.Mesh(mesh, single, new ReadOnlySpan<Matrix4x4>(in matrix), translucent: false);
+            Recorder?.Mesh(mesh, single, new ReadOnlySpan<Matrix4x4>(in matrix), translucent);
             return;
         }
         if (instanceBuffer.Length < worlds.Length)
@@ -31,7 +31,7 @@ sealed class MeshDraws(FrameCounts counts)
         for (int i = 0; i < worlds.Length; i++)
             instanceBuffer[i] = RlSpace.Matrix(worlds[i]);
         Raylib.DrawMeshInstanced(mesh, instanced, instanceBuffer, worlds.Length);
-        Recorder?.Mesh(mesh, instanced, instanceBuffer.AsSpan(0, worlds.Length), translucent: false);
+        Recorder?.Mesh(mesh, instanced, instanceBuffer.AsSpan(0, worlds.Length), translucent);
     }
 
     public void Single(Raylib_cs.Mesh mesh, Raylib_cs.Material material, in Matrix4x4 world, bool translucent)

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Frostsmash.Backend;
 
-/// <summary>Translucent objects, far to near as the queue sorted them, tested against depth but not writing it.</summary>
+/// <summary>Translucent runs, far to near as the queue sorted them, each one instanced draw, tested against depth but not writing it.</summary>
 sealed class TranslucentPass(GpuMeshes meshes, MaterialCache materials, MeshDraws draws)
 {
     public void Draw(RenderQueue queue)
@@ -12,8 +12,11 @@ sealed class TranslucentPass(GpuMeshes meshes, MaterialCache materials, MeshDraw
             return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var t in queue.Translucent)
-            draws.Single(meshes.Get(t.Mesh), materials.For(t.Material).Single, t.World, translucent: true);
+        foreach (var run in queue.TranslucentRuns)
+        {
+            var (single, instanced) = materials.For(run.Material);
+            draws.Instanced(meshes.Get(run.Mesh), single, instanced, queue.Worlds(run), translucent: true);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

@@ -37,6 +37,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     {
         this.runtime = runtime;
         world.BroadPhaseFilter = layers;
+        // The regular solver takes contacts in the order the broad phase's pair table holds them,
+        // and that table is laid out by .NET's hash seed, which is new in every process: a replay
+        // would part from its recording. This mode sorts them by the shapes' creation order.
+        world.SolveMode = SolveMode.Deterministic;
         triggers = new TriggerEvents(world, layers);
         rayFilter = AcceptsRay;
         runtime.AddSystem(this);

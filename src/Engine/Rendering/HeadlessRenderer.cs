@@ -48,7 +48,7 @@ public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTarg
             if (camera == main && world.Sun is { Shadows: true } sun && queue.Opaque.Count > 0)
                 PickCasters(new SunView(sun, camera, ShadowMapSize));
             SelectParts(new CameraView(camera));
-            DrawCalls += queue.Translucent.Count;
+            DrawCalls += queue.TranslucentRuns.Count;
             foreach (var p in world.ParticleSystems)
                 if (p.ParticleCount > 0 && camera.Draws(p.SceneObject.Layer))
                     DrawCalls++;

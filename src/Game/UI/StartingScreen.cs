@@ -2,7 +2,7 @@ using Frostsmash.Engine;
 
 /// <summary>
 /// The touch-to-start screen. While it is up the joystick shows and no ice ball grows; the first press
-/// below the HUD strip starts the level, and closing the screen sets the enemies moving.
+/// below the HUD strip (or Space) starts the level, and closing the screen sets the enemies moving.
 /// </summary>
 public class StartingScreen : Behaviour
 {
@@ -19,7 +19,7 @@ public class StartingScreen : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Input.PointerPressed || UIManager.Instance is not { } ui || ui.UIHud.IsMouseInHud())
+        if (!PlayerInput.StartPressed())
             return;
         if (PlayerSingleton.Instance?.playerIceBall is { } iceBall)
         {

@@ -121,6 +121,31 @@ public class DrawListTests
         Assert.Same(red, renderer.LastQueue.Opaque.Single(b => b.Mesh == Mesh.Sphere).Material);
     }
 
+    [Fact]
+    public void Translucent_parts_of_one_mesh_and_material_close_together_are_one_run_far_to_near()
+    {
+        var renderer = new HeadlessRenderer();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
+        SceneObject.Create("Camera").AddComponent<Camera>();
+        var ice = new Material { Kind = MaterialKind.Ice, Color = new Color(0.7f, 0.9f, 1f, 0.55f) };
+        var glass = new Material { Kind = MaterialKind.Transparent, Color = new Color(1f, 1f, 1f, 0.5f) };
+        // One statue far off (three parts, one of another material), one near.
+        Translucent("Far A", 9.3f, ice);
+        Translucent("Far B", 9.1f, ice);
+        Translucent("Far glass", 9.2f, glass);
+        Translucent("Near", 2f, ice);
+        host.Step();
+
+        var runs = renderer.LastQueue.TranslucentRuns;
+        Assert.Equal(3, runs.Count);
+        Assert.Equal(3, renderer.DrawCalls);
+        Assert.All(runs.Take(2), r => Assert.Equal(6, renderer.LastQueue.Translucent[r.Start].Bucket));
+        var pair = runs.Single(r => r.Count == 2);
+        Assert.Same(ice, pair.Material);
+        Assert.Equal([9.3f, 9.1f], renderer.LastQueue.Worlds(pair).ToArray().Select(w => w.M43));
+        Assert.Equal(2f, renderer.LastQueue.Worlds(runs[^1])[0].M43);
+    }
+
     static MeshRenderer Translucent(string name, float z, Material material)
     {
         var r = SceneObject.Create(name).AddComponent<MeshRenderer>();

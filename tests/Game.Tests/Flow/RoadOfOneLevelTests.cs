@@ -5,7 +5,7 @@ namespace Frostsmash.Game.Tests.Flow;
 
 /// <summary>
 /// The road of one level on the real game scene, played through the pointer alone: the first press
-/// starts it, throws freeze the crowd, the hammer breaks it, the win screen's button covers the
+/// (or Space) starts it, throws freeze the crowd, the hammer breaks it, the win screen's button covers the
 /// screen and brings the next level; a loss shows the lose screen and its button replays the level.
 /// </summary>
 public sealed class RoadOfOneLevelTests : IDisposable
@@ -140,5 +140,28 @@ public sealed class RoadOfOneLevelTests : IDisposable
         Assert.Equal("Level 01", LevelManager.Instance!.activeLevel!.Name);
         Assert.Equal("关卡 1", UIManager.Instance!.UIHud.levelText!.Value);
         Assert.Equal(0, LevelManager.Instance.CurrentLevel.Value);
+    }
+
+    [Fact]
+    public void Space_starts_the_level_for_a_keyboard_player_without_throwing_and_the_next_space_throws()
+    {
+        var ball = PlayerSingleton.Instance!.playerIceBall!;
+        var hand = ball.iceBall!.Transform.Parent;
+
+        PressSpace();
+        Assert.False(Screen("Starting Screen").ActiveSelf);
+        Assert.Equal([(ProgressionStatus.Start, "1")], events);
+        Assert.Same(hand, ball.iceBall!.Transform.Parent);   // the starting press threw nothing
+
+        PressSpace();
+        Assert.NotSame(hand, ball.iceBall!.Transform.Parent);
+    }
+
+    void PressSpace()
+    {
+        host.Input.HoldKey(Key.Space);
+        host.Step();
+        host.Input.ReleaseKey(Key.Space);
+        host.StepSeconds(0.5f);
     }
 }
