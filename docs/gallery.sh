@@ -15,7 +15,6 @@ shot() { # NAME LEVEL-INDEX FRAMES [options...]
   echo "docs/$1.png"
 }
 # One at a time: the frame counts assume the window keeps its pace.
-shot game-start 0 90
 shot game-smash 5 420 --autoplay
 shot game-statues 11 700 --autoplay
 shot game-throw 2 700 --autoplay
