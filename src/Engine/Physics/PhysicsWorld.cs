@@ -92,9 +92,12 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var rb in driven)
             rb.FinishMove();
         driven.Clear();
-        // Only awake bodies can have moved; the simulation keeps them first in its list.
-        foreach (var body in world.RigidBodies.Active)
-            if (body.Tag is Rigidbody rb && rb.FinishStep() && rb.childColliders > 0)
+        // Only awake bodies can have moved. They are taken in the order they entered the world, not
+        // in the simulation's list of awake bodies: that one is ordered by its islands' hash sets,
+        // which differ from process to process, and a parent written back before or after its child
+        // must not depend on it.
+        foreach (var rb in bodies)
+            if (!rb.IsSleeping && rb.FinishStep() && rb.childColliders > 0)
                 foreach (var c in rb.colliders)
                     c.syncedVersion = c.Transform.Version;
         triggers.Detect();

@@ -320,6 +320,10 @@ public sealed class Rigidbody : Behaviour
         Quaternion rotation = b.Orientation;
         if (t.Version == syncedVersion && position == writtenPosition && rotation == writtenRotation)
             return false;
+        // A kinematic body goes where its transform goes: moved since the step began (a parent's
+        // write-back just now), the transform wins, and the body follows it at the next step.
+        if (isKinematic && t.Version != syncedVersion)
+            return false;
         t.SetPositionAndRotation(position, rotation);
         (writtenPosition, writtenRotation) = (position, rotation);
         syncedVersion = t.Version;

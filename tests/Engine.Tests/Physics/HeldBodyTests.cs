@@ -27,4 +27,25 @@ public class HeldBodyTests
         Assert.True(scene.World.Raycast(new Vector3(3f, 5f, 0), -Vector3.UnitY, out var hit, 10f), "the body is where its object is");
         Assert.Same(ball, hit.Rigidbody);
     }
+
+    // The hand here is itself a falling body, written back after the step like the held ball; the
+    // ball keeps its place in the hand whichever of the two entered the world first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_follows_a_parent_moved_by_the_simulation(bool handFirst)
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody? hand = handFirst ? scene.Box(new Vector3(0, 10, 0)) : null;
+        var ball = scene.Ball(new Vector3(0, 11, 0), radius: 0.3f, setup: rb => { rb.IsKinematic = true; rb.UseGravity = false; });
+        hand ??= scene.Box(new Vector3(0, 10, 0));
+        ball.Transform.SetParent(hand.Transform, worldPositionStays: true);
+        scene.Step();
+
+        scene.Seconds(0.5f);
+
+        Assert.True(hand.Position.Y < 9f, "the hand fell");
+        Assert.Equal(new Vector3(0, 1, 0), ball.Transform.LocalPosition);
+        Assert.Equal(hand.Transform.Position.Y + 1f, ball.Transform.Position.Y, 3);
+    }
 }
