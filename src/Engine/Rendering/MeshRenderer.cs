@@ -8,7 +8,8 @@ public sealed class MeshRenderer : Renderer
 
     internal override void Collect(RenderQueue queue)
     {
-        if (mesh is not null && Material is { IsDestroyed: false })
-            queue.Add(mesh, Material, Transform.LocalToWorldMatrix, CastShadows, SceneObject.Layer);
+        int layer = SceneObject.Layer;
+        if (mesh is not null && Material is { IsDestroyed: false } mat && queue.Draws(layer))
+            queue.Add(mesh, mat, Transform.LocalToWorldMatrix, CastShadows, layer);
     }
 }
