@@ -16,8 +16,9 @@ namespace Frostsmash.Bench.Whole;
 /// headless frame, the draw lists included (the headless renderer), and the table says where it goes.
 /// The first rounds only warm up: the runtime recompiles hot code in the background for some
 /// thousand frames, and until it is done a round costs up to four times what it does after. A frame
-/// "with a spawn" is one in which a ball or a burst was made or an enemy froze into a statue (which
-/// rebuilds the navigation mesh); the bytes are given for all frames and for the others. Beside the
+/// "with a spawn" is one in which a ball or a burst was made, an enemy froze (which rebuilds the
+/// navigation mesh) or bodies entered the physics world (a statue's pieces, shown a moment after the
+/// freeze); the bytes are given for all frames and for the others. Beside the
 /// wall-clock time it reports the CPU time of the frame's thread, which leaves out the time the
 /// thread waited for a core that other work on a shared machine had taken.
 /// </summary>
@@ -149,13 +150,13 @@ public static class WholeLevelTiming
     [DllImport("libc", EntryPoint = "clock_gettime")]
     static extern int ClockGetTime(int clock, out TimeSpec time);
 
-    /// <summary>Tells, after each frame, whether it made a ball or a burst or froze an enemy; looked at outside the measured step.</summary>
-    sealed class SpawnWatch
+    /// <summary>Tells, after each frame, whether it made a ball, a burst or a statue; looked at outside the measured step.</summary>
+    internal sealed class SpawnWatch
     {
         readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
         readonly List<IceBall> balls = new();
         readonly List<BallExplosionCollider> bursts = new();
-        int frozen;
+        int frozen, bodies;
 
         public void Start(HeadlessHost host)
         {
@@ -175,8 +176,9 @@ public static class WholeLevelTiming
             balls.Clear();
             bursts.Clear();
             int now = FrozenCount();
-            spawned |= now != frozen;
+            spawned |= now != frozen || host.Runtime.Physics.BodyCount > bodies;
             frozen = now;
+            bodies = host.Runtime.Physics.BodyCount;
             return spawned;
         }
 
