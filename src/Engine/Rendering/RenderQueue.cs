@@ -1,12 +1,14 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Frostsmash.Engine.Rendering;
 
 /// <summary>
-/// One camera's draw list for a frame: opaque draws grouped by mesh and material (each group is one
-/// instanced draw), and translucent draws sorted far to near. Reused from frame to frame, so
-/// building it allocates nothing once the groups exist.
+/// A camera's draw list for a frame: opaque draws grouped by mesh and material (each group is one
+/// instanced draw), and translucent draws sorted far to near. Cameras on the same layers share one
+/// collection per frame, each ordering the translucent draws from where it stands. Reused from
+/// frame to frame, so building it allocates nothing once the groups exist.
 /// Translucent draws are sorted by depth bucket (<see cref="TranslucentBucketMetres"/>), far to
 /// near, and within a bucket by mesh and material, so the parts of one mesh and material in a bucket
 /// make one instanced run. Translucent things here are small and apart (ice statues), so blending
@@ -19,11 +21,9 @@ public sealed class RenderQueue
     readonly List<TranslucentDraw> translucent = new();
     readonly List<TranslucentRun> runs = new();
     readonly Stack<int> freeGroups = new();
-    // Translucent draws as they came, and their sort keys with their places among them.
-    TranslucentDraw[] pending = new TranslucentDraw[64];
+    // The translucent draws' sort keys, and where each draw stands before the sort.
     ulong[] keys = new ulong[64];
     int[] order = new int[64];
-    int pendingCount;
     Matrix4x4[] runWorlds = new Matrix4x4[64];
     readonly List<(Mesh, Material)> stale = new();
     Vector3 eye;
@@ -64,7 +64,6 @@ public sealed class RenderQueue
         opaque.Clear();
         translucent.Clear();
         runs.Clear();
-        pendingCount = 0;
     }
 
     /// <summary>Whether the camera being collected draws objects on <paramref name="layer"/>; a renderer asks before it works out where to draw.</summary>
@@ -72,12 +71,23 @@ public sealed class RenderQueue
 
     internal void Add(Mesh mesh, Material material, in Matrix4x4 world, bool castShadows, int layer)
     {
-        if (!Draws(layer))
-            return;
+        if (Draws(layer))
+            Add(BatchFor(mesh, material), world, castShadows);
+    }
+
+    /// <summary>The group of <paramref name="mesh"/> with <paramref name="material"/>; a renderer may keep it (<see cref="BatchCache"/>) while it is not <see cref="RenderBatch.Forgotten"/>.</summary>
+    internal RenderBatch BatchFor(Mesh mesh, Material material)
+    {
         if (!batches.TryGetValue((mesh, material), out var batch))
-            batches[(mesh, material)] = batch = new RenderBatch(mesh, material, freeGroups.Count > 0 ? freeGroups.Pop() : groups++);
+            batches[(mesh, material)] = batch = new RenderBatch(this, mesh, material, freeGroups.Count > 0 ? freeGroups.Pop() : groups++);
+        return batch;
+    }
+
+    /// <summary>Adds a draw to a group of this queue; the caller has checked the layer.</summary>
+    internal void Add(RenderBatch batch, in Matrix4x4 world, bool castShadows)
+    {
         batch.LastUsed = frame;
-        if (material.IsTranslucent)
+        if (batch.Material.IsTranslucent)
         {
             AddTranslucent(batch, world, castShadows);
             return;
@@ -87,26 +97,23 @@ public sealed class RenderQueue
         batch.Add(world, castShadows);
     }
 
-    void AddTranslucent(RenderBatch batch, in Matrix4x4 world, bool castShadows)
-    {
-        if (pendingCount == pending.Length)
-        {
-            Array.Resize(ref pending, pendingCount * 2);
-            Array.Resize(ref keys, pendingCount * 2);
-            Array.Resize(ref order, pendingCount * 2);
-        }
-        pending[pendingCount++] = new TranslucentDraw(batch.Mesh, batch.Material, world, 0f, castShadows, 0, batch.Group);
-    }
+    void AddTranslucent(RenderBatch batch, in Matrix4x4 world, bool castShadows) =>
+        translucent.Add(new TranslucentDraw(batch.Mesh, batch.Material, world, 0f, castShadows, 0, batch.Group));
 
     /// <summary>Orders the translucent draws far to near from <paramref name="cameraPosition"/> and makes their runs.</summary>
     internal void Aim(Vector3 cameraPosition)
     {
         eye = cameraPosition;
-        translucent.Clear();
         runs.Clear();
-        for (int i = 0; i < pendingCount; i++)
+        var draws = CollectionsMarshal.AsSpan(translucent);
+        if (keys.Length < draws.Length)
         {
-            ref var t = ref pending[i];
+            keys = new ulong[draws.Length * 2];
+            order = new int[draws.Length * 2];
+        }
+        for (int i = 0; i < draws.Length; i++)
+        {
+            ref var t = ref draws[i];
             var w = t.World;
             float d2 = Vector3.DistanceSquared(new Vector3(w.M41, w.M42, w.M43), eye);
             int bucket = (int)(MathF.Sqrt(d2) / TranslucentBucketMetres);
@@ -118,8 +125,33 @@ public sealed class RenderQueue
                 | ~BitConverter.SingleToUInt32Bits(MathF.Max(d2, 0f));
             order[i] = i;
         }
-        Array.Sort(keys, order, 0, pendingCount);
+        Array.Sort(keys, order, 0, draws.Length);
+        Gather(draws, order.AsSpan(0, draws.Length));
         BuildRuns();
+    }
+
+    /// <summary>Puts <c>draws[order[i]]</c> at <c>i</c> for every i, in place, cycle by cycle; <paramref name="order"/> is used up.</summary>
+    static void Gather(Span<TranslucentDraw> draws, Span<int> order)
+    {
+        for (int start = 0; start < draws.Length; start++)
+        {
+            if (order[start] < 0)
+                continue;
+            var first = draws[start];
+            int at = start;
+            while (true)
+            {
+                int from = order[at];
+                order[at] = -1;
+                if (from == start)
+                {
+                    draws[at] = first;
+                    break;
+                }
+                draws[at] = draws[from];
+                at = from;
+            }
+        }
     }
 
     internal void End()
@@ -133,7 +165,9 @@ public sealed class RenderQueue
                 stale.Add(key);
         foreach (var key in stale)
         {
-            freeGroups.Push(batches[key].Group);
+            var batch = batches[key];
+            batch.Forgotten = true;
+            freeGroups.Push(batch.Group);
             batches.Remove(key);
         }
         stale.Clear();
@@ -141,12 +175,11 @@ public sealed class RenderQueue
 
     void BuildRuns()
     {
-        if (runWorlds.Length < pendingCount)
-            Array.Resize(ref runWorlds, Math.Max(pendingCount, runWorlds.Length * 2));
-        for (int i = 0; i < pendingCount; i++)
+        if (runWorlds.Length < translucent.Count)
+            Array.Resize(ref runWorlds, Math.Max(translucent.Count, runWorlds.Length * 2));
+        for (int i = 0; i < translucent.Count; i++)
         {
-            ref readonly var t = ref pending[order[i]];
-            translucent.Add(t);
+            var t = translucent[i];
             runWorlds[i] = t.World;
             // A group number clamped to its width only splits runs: equal groups are checked by reference.
             if (runs.Count > 0 && runs[^1] is var last && last.Mesh == t.Mesh && last.Material == t.Material
@@ -167,7 +200,7 @@ public sealed class RenderQueue
 }
 
 /// <summary>Every opaque draw of one mesh with one material this frame.</summary>
-public sealed class RenderBatch(Mesh mesh, Material material, int group)
+public sealed class RenderBatch(RenderQueue queue, Mesh mesh, Material material, int group)
 {
     Matrix4x4[] worlds = new Matrix4x4[4];
     // While every draw so far casts a shadow (the usual case) the casters are the draws themselves;
@@ -184,6 +217,9 @@ public sealed class RenderBatch(Mesh mesh, Material material, int group)
     public ReadOnlySpan<Matrix4x4> Worlds => worlds.AsSpan(0, Count);
     public ReadOnlySpan<Matrix4x4> ShadowCasters => (castersApart ? casters : worlds).AsSpan(0, CasterCount);
     internal int LastUsed { get; set; }
+    internal RenderQueue Queue { get; } = queue;
+    /// <summary>Dropped by its queue after going unused; whoever kept it asks the queue again.</summary>
+    internal bool Forgotten { get; set; }
 
     internal void Add(in Matrix4x4 world, bool castShadows)
     {
@@ -214,6 +250,20 @@ public sealed class RenderBatch(Mesh mesh, Material material, int group)
     {
         Count = CasterCount = 0;
         castersApart = false;
+    }
+}
+
+/// <summary>The group a renderer drew into last time, kept so the next frame skips looking it up.</summary>
+internal struct BatchCache
+{
+    RenderBatch? batch;
+
+    public RenderBatch For(RenderQueue queue, Mesh mesh, Material material)
+    {
+        var b = batch;
+        if (b is null || b.Queue != queue || b.Mesh != mesh || b.Material != material || b.Forgotten)
+            batch = b = queue.BatchFor(mesh, material);
+        return b;
     }
 }
 

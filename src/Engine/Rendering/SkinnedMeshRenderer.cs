@@ -23,7 +23,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             var mat = part.Material ?? Material;
             if (part.Bone is not { IsDestroyed: false } bone || part.Mesh is null || mat is null || mat.IsDestroyed)
                 continue;
-            queue.Add(part.Mesh, mat, part.World(bone), CastShadows && part.CastShadows, layer);
+            queue.Add(part.Batch.For(queue, part.Mesh, mat), part.World(bone), CastShadows && part.CastShadows);
         }
     }
 }
@@ -63,6 +63,9 @@ public sealed class BodyPart
         return ref world;
     }
 
+    internal ref BatchCache Batch => ref batch;
+
+    BatchCache batch;
     Matrix4x4 offset, world;
     Transform? placedOn;
     int placedVersion;

@@ -209,6 +209,32 @@ public class DrawListTests
         }
     }
 
+    [Fact]
+    public void A_renderer_back_after_its_group_was_forgotten_joins_the_group_the_others_use()
+    {
+        var renderer = new HeadlessRenderer();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
+        SceneObject.Create("Camera").AddComponent<Camera>();
+        var grey = Material.Create("Grey", MaterialKind.Lit, Color.White);
+        var first = Box("First", grey, 5f);
+        host.Step();
+        first.Enabled = false;
+        host.Step(601); // long enough unused for the queue to let the group go
+        first.Enabled = true;
+        Box("Second", grey, 6f);
+        host.Step();
+        Assert.Equal(2, Assert.Single(renderer.LastQueue.Opaque).Count);
+    }
+
+    static MeshRenderer Box(string name, Material material, float z)
+    {
+        var r = SceneObject.Create(name).AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Box;
+        r.Material = material;
+        r.Transform.Position = new Vector3(0, 0, z);
+        return r;
+    }
+
     static MeshRenderer Translucent(string name, float z, Material material)
     {
         var r = SceneObject.Create(name).AddComponent<MeshRenderer>();
