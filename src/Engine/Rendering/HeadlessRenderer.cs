@@ -15,7 +15,7 @@ public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTarg
     readonly HashSet<RenderTexture?> drawnTo = new();
     bool screenDrawn;
 
-    /// <summary>Draw calls of the last frame: one per level of detail drawn of an opaque group, per translucent object and per particle system.</summary>
+    /// <summary>Draw calls of the last frame: one per level of detail drawn of an opaque group, per translucent run and per particle system.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Opaque parts drawn in the last frame at each level of detail (what lies outside the view or under a pixel is not).</summary>
