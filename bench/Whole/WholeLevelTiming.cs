@@ -18,7 +18,8 @@ namespace Frostsmash.Bench.Whole;
 /// thousand frames, and until it is done a round costs up to four times what it does after. A frame
 /// "with a spawn" is one in which a ball or a burst was made, an enemy froze (which rebuilds the
 /// navigation mesh) or bodies entered the physics world (a statue's pieces, shown a moment after the
-/// freeze); the bytes are given for all frames and for the others. Beside the
+/// freeze), or the finger let go (a throw schedules the next ball and starts a routine); the bytes
+/// are given for all frames and for the others. Beside the
 /// wall-clock time it reports the CPU time of the frame's thread, which leaves out the time the
 /// thread waited for a core that other work on a shared machine had taken.
 /// </summary>
@@ -58,7 +59,7 @@ public static class WholeLevelTiming
                 double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                 double cpuMs = ThreadCpuMilliseconds() - cpuBefore;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                bool spawned = spawns.Spawned(host);
+                bool spawned = spawns.Spawned(host) | IsThrow(i);
                 if (round < 0)
                     continue;
                 perFrame.Add(ms);
@@ -86,7 +87,7 @@ public static class WholeLevelTiming
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Level 12 at its busiest, whole headless frame after {warmUp} warm-up rounds: median of round means {means[rounds / 2]:F3} ms (best {means[0]:F3}, worst {means[^1]:F3}; in order {inOrder}); frames: median {perFrame[n / 2]:F3} ms, 99th percentile {perFrame[n * 99 / 100]:F3} ms, worst {perFrame[^1]:F3} ms; the frame thread's CPU time {cpu / n:F3} ms a frame on average"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bytes per frame: {allocated / (double)n:F0} on average over all frames ({allocatingFrames} of {n} allocated); {(quietFrames == 0 ? 0 : allocatedQuiet / (double)quietFrames):F0} over the {quietFrames} frames without a spawn ({allocatingQuietFrames} of them allocated)"));
+            $"bytes per frame: {allocated / (double)n:F0} on average over all frames ({allocatingFrames} of {n} allocated); {(quietFrames == 0 ? 0 : allocatedQuiet / (double)quietFrames):F0} over the {quietFrames} frames without a spawn or a throw ({allocatingQuietFrames} of them allocated)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"at the end of a round on average {chasing / (double)rounds:F0} enemies walking, {statues / (double)rounds:F0} statues, {balls / (double)rounds:F1} balls in play"));
         Console.WriteLine("| part of the frame | ms per frame | bytes per frame |\n|---|---|---|");
@@ -125,11 +126,13 @@ public static class WholeLevelTiming
         int phase = frame % 72;
         if (phase == 0)
             host.Press(270, 300);
-        else if (phase == 70)
+        else if (IsThrow(frame))
             host.Release();
         else if (phase < 70)
             host.Move(270 + 70 * MathF.Cos(frame / 40f), 300 + 70 * MathF.Sin(frame / 40f));
     }
+
+    static bool IsThrow(int frame) => frame % 72 == 70;
 
     /// <summary>The CPU time the calling thread has used, in milliseconds; 0 where the system does not tell.</summary>
     static double ThreadCpuMilliseconds()

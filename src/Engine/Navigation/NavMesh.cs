@@ -56,6 +56,7 @@ public sealed partial class NavMesh
         island = FindIslands();
         BuildGrid(out gridX, out gridY, out cellSize, out cols, out rows, out cellStart, out cellItems);
         this.search = search;
+        search.Reserve(vx.Length);
         Bounds = (new Vector2((float)gridX, (float)gridY), new Vector2((float)(gridX + cols * cellSize), (float)(gridY + rows * cellSize)));
     }
 

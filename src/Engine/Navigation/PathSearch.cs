@@ -41,15 +41,21 @@ sealed class PathSearch
     double sx, sy, tx, ty;
     int goalTriangle;
 
+    /// <summary>Room for a mesh of <paramref name="vertices"/> corners, grown with slack while a mesh is built, so that searches allocate nothing.</summary>
+    public void Reserve(int vertices)
+    {
+        if (best.Length >= vertices)
+            return;
+        int size = Math.Max(vertices, best.Length * 2);
+        best = new double[size];
+        from = new int[size];
+        stamp = new int[size];
+    }
+
     public bool Run(NavMesh mesh, int startTriangle, double startX, double startY, int goal, double goalX, double goalY, NavMeshPath path)
     {
         m = mesh;
-        if (best.Length < mesh.VertexCount)
-        {
-            best = new double[mesh.VertexCount];
-            from = new int[mesh.VertexCount];
-            stamp = new int[mesh.VertexCount];
-        }
+        Reserve(mesh.VertexCount);
         path.Clear();
         if (startTriangle < 0 || goal < 0 || m.island[startTriangle] != m.island[goal])
             return false;
