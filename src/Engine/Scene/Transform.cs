@@ -16,11 +16,12 @@ public sealed class Transform : Component
     Vector3 localScale = Vector3.One;
     Transform? parent;
     readonly List<Transform> children = new();
-    // The world pose, brought up to date on first use after this transform or an ancestor moved.
+    // The world pose, brought up to date on first use after this transform or an ancestor moved:
+    // the matrix, and apart from it the rotation and scale, which drawing (bones) never asks for.
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
-    bool worldDirty = true;
+    bool worldDirty = true, rotationDirty = true;
 
     /// <summary>Increases whenever this transform or one of its ancestors moves; lets caches notice change cheaply.</summary>
     public int Version { get; private set; }
@@ -70,7 +71,7 @@ public sealed class Transform : Component
         {
             if (parent is null)
                 return localRotation;
-            UpdateWorld();
+            UpdateRotation();
             return worldRotation;
         }
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
@@ -96,7 +97,7 @@ public sealed class Transform : Component
         {
             if (parent is null)
                 return localScale;
-            UpdateWorld();
+            UpdateRotation();
             return lossyScale;
         }
     }
@@ -134,20 +135,56 @@ public sealed class Transform : Component
 
     void UpdateWorldFromParent()
     {
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localPosition, localRotation, localScale);
+        localToWorld = parent is null ? local : local * parent.localToWorld;
+        worldDirty = false;
+    }
+
+    /// <summary>Brings the world rotation and scale of this transform and of its out-of-date ancestors up to date, top down, as <see cref="UpdateWorld"/> does the matrix.</summary>
+    void UpdateRotation()
+    {
+        if (!rotationDirty)
+            return;
+        if (parent is null || !parent.rotationDirty)
+        {
+            UpdateRotationFromParent();
+            return;
+        }
+        var chain = ScratchLists<Transform>.Rent();
+        for (var t = this; t is not null && t.rotationDirty; t = t.parent)
+            chain.Add(t);
+        for (int i = chain.Count - 1; i >= 0; i--)
+            chain[i].UpdateRotationFromParent();
+        ScratchLists<Transform>.Return(chain);
+    }
+
+    void UpdateRotationFromParent()
+    {
         if (parent is null)
         {
-            localToWorld = local;
             worldRotation = localRotation;
             lossyScale = localScale;
         }
         else
         {
-            localToWorld = local * parent.localToWorld;
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             lossyScale = parent.lossyScale * localScale;
         }
-        worldDirty = false;
+        rotationDirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation as one matrix, written out rather than multiplied:
+    /// scaling first only scales the rotation's rows and translating last only fills the bottom row.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        m.M41 = position.X; m.M42 = position.Y; m.M43 = position.Z;
+        return m;
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
@@ -311,35 +348,52 @@ public sealed class Transform : Component
         SceneObject.OnParentChanged(newScene);
     }
 
-    /// <summary>Sets the whole local pose at once, marking the subtree dirty once, and not at all when nothing changed (animation writes every bone every frame).</summary>
-    internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    /// <summary>
+    /// Sets the whole local pose at once, marking the subtree dirty once, and not at all when
+    /// nothing changed (animation writes every bone every frame); returns whether it moved.
+    /// <paramref name="underMoved"/> says an ancestor was marked moved since anything last read
+    /// this subtree's world pose (a pose written parents first), so the subtree is marked already.
+    /// </summary>
+    internal bool SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale, bool underMoved = false)
     {
         if (position == localPosition && rotation == localRotation && scale == localScale)
-            return;
+            return false;
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
-        MarkDirty();
+        if (!underMoved || !worldDirty || !rotationDirty)
+            MarkDirty();
+        return true;
     }
 
     /// <summary>Marks this transform and everything below it as moved.</summary>
     void MarkDirty()
     {
         Version++;
-        worldDirty = true;
+        worldDirty = rotationDirty = true;
         if (children.Count == 0)
             return;
-        var stack = ScratchLists<Transform>.Rent();
-        stack.AddRange(children);
-        while (stack.Count > 0)
+        // Leaves are marked in passing; only children with children of their own wait on the stack.
+        List<Transform>? stack = null;
+        var t = this;
+        while (true)
         {
-            var t = stack[^1];
+            var below = t.children;
+            for (int i = 0; i < below.Count; i++)
+            {
+                var c = below[i];
+                c.Version++;
+                c.worldDirty = c.rotationDirty = true;
+                if (c.children.Count > 0)
+                    (stack ??= ScratchLists<Transform>.Rent()).Add(c);
+            }
+            if (stack is not { Count: > 0 })
+                break;
+            t = stack[^1];
             stack.RemoveAt(stack.Count - 1);
-            t.Version++;
-            t.worldDirty = true;
-            stack.AddRange(t.children);
         }
-        ScratchLists<Transform>.Return(stack);
+        if (stack is not null)
+            ScratchLists<Transform>.Return(stack);
     }
 
     internal void RemoveChildInternal(Transform child)
