@@ -23,11 +23,13 @@ public sealed class PartSelection
     public ReadOnlySpan<Matrix4x4> Tiny => tiny.AsSpan(0, tinyCount);
 
     /// <summary>Sorts the group's parts that the camera can see into <see cref="Fine"/>, <see cref="Coarse"/> and <see cref="Tiny"/>.</summary>
-    public void Select(in CameraView view, RenderBatch batch)
+    public void Select(in CameraView view, RenderBatch batch) => Select(view, batch.Mesh, batch.Worlds);
+
+    /// <summary>Sorts the draws of <paramref name="mesh"/> at <paramref name="worlds"/> that the camera can see into the three levels, each keeping their order.</summary>
+    public void Select(in CameraView view, Mesh mesh, ReadOnlySpan<Matrix4x4> worlds)
     {
-        var worlds = batch.Worlds;
-        var (centre, radius) = Sphere(batch.Mesh);
-        bool levels = batch.Mesh.Tiny != batch.Mesh; // shapes of revolution
+        var (centre, radius) = Sphere(mesh);
+        bool levels = mesh.Tiny != mesh; // shapes of revolution
         EnsureRoom(worlds.Length);
         int nFine = 0, nCoarse = 0, nTiny = 0;
         var volume = view.Volume;
@@ -72,7 +74,7 @@ public sealed class PartSelection
     }
 
     /// <summary>The largest scale along the matrix's axes: how much bigger than the unit mesh the draw is.</summary>
-    static float Size(in Matrix4x4 w) =>
+    internal static float Size(in Matrix4x4 w) =>
         MathF.Sqrt(MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, MathF.Max(w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23, w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33)));
 
     /// <summary>The larger scale of the matrix's x and z axes: the width of a shape turned around y.</summary>
@@ -80,7 +82,7 @@ public sealed class PartSelection
         MathF.Sqrt(MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33));
 
     /// <summary>A sphere around the mesh in its own space.</summary>
-    static (Vector3 Centre, float Radius) Sphere(Mesh mesh) =>
+    internal static (Vector3 Centre, float Radius) Sphere(Mesh mesh) =>
         ((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f);
 
     void EnsureRoom(int count)
