@@ -67,12 +67,6 @@ public sealed class RenderQueue
     /// <summary>Whether the camera being collected draws objects on <paramref name="layer"/>; a renderer asks before it works out where to draw.</summary>
     internal bool Draws(int layer) => (mask & (1 << layer)) != 0;
 
-    internal void Add(Mesh mesh, Material material, in Matrix4x4 world, bool castShadows, int layer)
-    {
-        if (Draws(layer))
-            Add(BatchFor(mesh, material), world, castShadows);
-    }
-
     /// <summary>The group of <paramref name="mesh"/> with <paramref name="material"/>; a renderer may keep it (<see cref="BatchCache"/>) while it is not <see cref="RenderBatch.Forgotten"/>.</summary>
     internal RenderBatch BatchFor(Mesh mesh, Material material)
     {
