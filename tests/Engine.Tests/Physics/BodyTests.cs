@@ -102,6 +102,16 @@ public class BodyTests
         Assert.InRange(box.Position.X, -8.1f, -7.9f); // jumped there, keeping its speed
         Assert.True(scene.World.Raycast(new Vector3(-8, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Same(box, hit.Rigidbody);
+
+        // A kinematic body moved and turned in code at once: its shape is found where it now lies,
+        // along z, and no longer where it lay, along x.
+        var bar = scene.Box(new Vector3(10, 3, 0), new Vector3(4, 0.2f, 0.2f), setup: rb => { rb.IsKinematic = true; rb.UseGravity = false; });
+        scene.Step();
+        bar.Transform.SetPositionAndRotation(new Vector3(12, 3, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        scene.Step();
+        Assert.True(scene.World.Raycast(new Vector3(12, 5, 1.5f), -Vector3.UnitY, out hit, 3f));
+        Assert.Same(bar, hit.Rigidbody);
+        Assert.False(scene.World.Raycast(new Vector3(13.5f, 5, 0), -Vector3.UnitY, out _, 3f));
     }
 
     [Fact]
