@@ -19,7 +19,9 @@ public sealed class RenderQueue
     readonly Dictionary<(Mesh, Material), RenderBatch> batches = new(SameMeshAndMaterial.Instance);
     readonly List<RenderBatch> opaque = new();
     readonly List<TranslucentDraw> translucent = new();
-    readonly List<TranslucentRun> runs = new();
+    // How many runs there are changes as the camera moves across the depth buckets, so they get room
+    // up front rather than growing in the middle of play.
+    readonly List<TranslucentRun> runs = new(128);
     readonly Stack<int> freeGroups = new();
     // The translucent draws' sort keys, and where each draw stands before the sort.
     ulong[] keys = new ulong[64];
