@@ -74,7 +74,7 @@ public sealed class PartSelection
     }
 
     /// <summary>The largest scale along the matrix's axes: how much bigger than the unit mesh the draw is.</summary>
-    internal static float Size(in Matrix4x4 w) =>
+    static float Size(in Matrix4x4 w) =>
         MathF.Sqrt(MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, MathF.Max(w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23, w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33)));
 
     /// <summary>The larger scale of the matrix's x and z axes: the width of a shape turned around y.</summary>
@@ -82,7 +82,7 @@ public sealed class PartSelection
         MathF.Sqrt(MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33));
 
     /// <summary>A sphere around the mesh in its own space.</summary>
-    internal static (Vector3 Centre, float Radius) Sphere(Mesh mesh) =>
+    static (Vector3 Centre, float Radius) Sphere(Mesh mesh) =>
         ((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f);
 
     void EnsureRoom(int count)

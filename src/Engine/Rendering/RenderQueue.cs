@@ -6,7 +6,7 @@ namespace Frostsmash.Engine.Rendering;
 
 /// <summary>
 /// A camera's draw list for a frame: opaque draws grouped by mesh and material (each group is one
-/// instanced draw), and the translucent draws the camera can see, sorted far to near. Cameras on the same layers share one
+/// instanced draw), and translucent draws sorted far to near. Cameras on the same layers share one
 /// collection per frame, each ordering the translucent draws from where it stands. Reused from
 /// frame to frame, so building it allocates nothing once the groups exist.
 /// Translucent draws are sorted by depth bucket (<see cref="TranslucentBucketMetres"/>), far to
@@ -19,7 +19,9 @@ public sealed class RenderQueue
     readonly Dictionary<(Mesh, Material), RenderBatch> batches = new(SameMeshAndMaterial.Instance);
     readonly List<RenderBatch> opaque = new();
     readonly List<TranslucentDraw> translucent = new();
-    readonly List<TranslucentRun> runs = new();
+    // How many runs there are changes as the camera moves across the depth buckets, so they get room
+    // up front rather than growing in the middle of play.
+    readonly List<TranslucentRun> runs = new(128);
     readonly Stack<int> freeGroups = new();
     // The translucent draws' sort keys, and where each draw stands before the sort.
     ulong[] keys = new ulong[64];
@@ -34,7 +36,7 @@ public sealed class RenderQueue
 
     // Concrete lists, so a per-frame foreach needs no boxed enumerator; treat them as read-only.
     public List<RenderBatch> Opaque => opaque;
-    /// <summary>The translucent draws the camera can see, far to near by bucket, then by mesh and material, then far to near; then those it cannot see (they may cast shadows).</summary>
+    /// <summary>The translucent draws, far to near by bucket, then by mesh and material, then far to near.</summary>
     public List<TranslucentDraw> Translucent => translucent;
     /// <summary>The translucent draws as instanced runs, far to near by bucket.</summary>
     public List<TranslucentRun> TranslucentRuns => runs;
@@ -67,12 +69,6 @@ public sealed class RenderQueue
     /// <summary>Whether the camera being collected draws objects on <paramref name="layer"/>; a renderer asks before it works out where to draw.</summary>
     internal bool Draws(int layer) => (mask & (1 << layer)) != 0;
 
-    internal void Add(Mesh mesh, Material material, in Matrix4x4 world, bool castShadows, int layer)
-    {
-        if (Draws(layer))
-            Add(BatchFor(mesh, material), world, castShadows);
-    }
-
     /// <summary>The group of <paramref name="mesh"/> with <paramref name="material"/>; a renderer may keep it (<see cref="BatchCache"/>) while it is not <see cref="RenderBatch.Forgotten"/>.</summary>
     internal RenderBatch BatchFor(Mesh mesh, Material material)
     {
@@ -98,15 +94,9 @@ public sealed class RenderQueue
     void AddTranslucent(RenderBatch batch, in Matrix4x4 world, bool castShadows) =>
         translucent.Add(new TranslucentDraw(batch.Mesh, batch.Material, world, 0f, castShadows, 0, batch.Group));
 
-    /// <summary>
-    /// Orders the translucent draws that <paramref name="view"/> can see far to near from its eye and
-    /// makes their runs; those it cannot see go after them in <see cref="Translucent"/> (they may
-    /// still cast shadows) and in no run.
-    /// </summary>
-    internal void Aim(in CameraView view)
+    /// <summary>Orders the translucent draws far to near from <paramref name="eye"/> and makes their runs.</summary>
+    internal void Aim(Vector3 eye)
     {
-        var eye = view.Eye;
-        var volume = view.Volume;
         runs.Clear();
         var draws = CollectionsMarshal.AsSpan(translucent);
         if (keys.Length < draws.Length)
@@ -114,7 +104,6 @@ public sealed class RenderQueue
             keys = new ulong[draws.Length * 2];
             order = new int[draws.Length * 2];
         }
-        int seen = 0;
         for (int i = 0; i < draws.Length; i++)
         {
             ref var t = ref draws[i];
@@ -122,23 +111,16 @@ public sealed class RenderQueue
             float d2 = Vector3.DistanceSquared(new Vector3(w.M41, w.M42, w.M43), eye);
             int bucket = (int)(MathF.Sqrt(d2) / TranslucentBucketMetres);
             t = t with { DistanceSquared = d2, Bucket = bucket };
-            order[i] = i;
-            var (centre, radius) = PartSelection.Sphere(t.Mesh);
-            if (!volume.MayContain(Vector3.Transform(centre, w), radius * PartSelection.Size(w)))
-            {
-                keys[i] = ulong.MaxValue;
-                continue;
-            }
-            seen++;
             // One integer orders the draws: bucket far first, then group, then far first. A distance
             // squared is not negative, so its bits order as the number does; inverted, far comes first.
-            keys[i] = (ulong)(0xFFFF - Math.Clamp(bucket, 0, 0xFFFE)) << 48
-                | (ulong)(uint)Math.Min(t.Group, 0xFFFE) << 32
+            keys[i] = (ulong)(0xFFFF - Math.Clamp(bucket, 0, 0xFFFF)) << 48
+                | (ulong)(uint)Math.Min(t.Group, 0xFFFF) << 32
                 | ~BitConverter.SingleToUInt32Bits(MathF.Max(d2, 0f));
+            order[i] = i;
         }
         Array.Sort(keys, order, 0, draws.Length);
         Gather(draws, order.AsSpan(0, draws.Length));
-        BuildRuns(seen);
+        BuildRuns();
     }
 
     /// <summary>Puts <c>draws[order[i]]</c> at <c>i</c> for every i, in place, cycle by cycle; <paramref name="order"/> is used up.</summary>
@@ -165,9 +147,9 @@ public sealed class RenderQueue
         }
     }
 
-    internal void End(in CameraView view)
+    internal void End(Vector3 eye)
     {
-        Aim(view);
+        Aim(eye);
         if (frame % 300 != 0)
             return;
         // Forget groups unused for a while (destroyed materials, fractured pieces).
@@ -184,11 +166,11 @@ public sealed class RenderQueue
         stale.Clear();
     }
 
-    void BuildRuns(int count)
+    void BuildRuns()
     {
-        if (runWorlds.Length < count)
-            Array.Resize(ref runWorlds, Math.Max(count, runWorlds.Length * 2));
-        for (int i = 0; i < count; i++)
+        if (runWorlds.Length < translucent.Count)
+            Array.Resize(ref runWorlds, Math.Max(translucent.Count, runWorlds.Length * 2));
+        for (int i = 0; i < translucent.Count; i++)
         {
             var t = translucent[i];
             runWorlds[i] = t.World;
