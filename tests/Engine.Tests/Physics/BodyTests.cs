@@ -79,6 +79,22 @@ public class BodyTests
         ball.Transform.Position = new Vector3(0, 3, 0);
         scene.Seconds(0.5f);
         Assert.Equal(3f, ball.Transform.Position.Y);
+
+        // Kinematic on the floor, then dynamic: it stays on it (the pair was never listed while
+        // neither side was dynamic), and so does a kinematic box a dynamic one rests on.
+        var crate = scene.Box(new Vector3(4, 0.5f, 0), setup: rb => rb.IsKinematic = true);
+        var onTop = scene.Box(new Vector3(4, 1.5f, 0), setup: rb => rb.IsKinematic = true);
+        scene.Seconds(1.5f); // asleep by now
+        var awake = scene.Box(new Vector3(8, 0.5f, 0), setup: rb => rb.IsKinematic = true);
+        for (int i = 0; i < 5; i++)
+            scene.Step(); // still awake, never moved
+        crate.IsKinematic = false;
+        onTop.IsKinematic = false;
+        awake.IsKinematic = false;
+        scene.Seconds(1f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.Equal(1.5f, onTop.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, awake.Transform.Position.Y, 1);
     }
 
     [Fact]
