@@ -21,6 +21,9 @@ public sealed class NavMeshBuilder
     readonly Paths64 floors = new();
     readonly Paths64 obstacles = new();
     readonly Paths64 grown = new();
+    // Kept from build to build: the polygon library pools its working objects inside the clipper.
+    readonly Clipper64 clipper = new();
+    readonly Paths64 free = new(), openPaths = new();
     readonly PathSearch search = new();
     readonly Dictionary<long, int> weldIndex = new();
     readonly List<double> vx = new(), vy = new();
@@ -63,21 +66,25 @@ public sealed class NavMeshBuilder
     {
         double delta = Math.Max(0, AgentRadius) * Scale;
         var walkable = ShrunkFloors(delta);
-        var free = walkable;
+        var area = walkable;
         if (obstacles.Count > 0 && walkable.Count > 0)
         {
             grown.Clear();
             foreach (var obstacle in obstacles)
                 Grow(obstacle, delta, grown);
-            free = Clipper.Difference(walkable, grown, FillRule.NonZero);
+            clipper.Clear();
+            clipper.AddSubject(walkable);
+            clipper.AddClip(grown);
+            clipper.Execute(ClipType.Difference, FillRule.NonZero, free, openPaths);
+            area = free;
         }
 
         vx.Clear();
         vy.Clear();
         tri.Clear();
-        if (free.Count > 0)
+        if (area.Count > 0)
         {
-            var result = Clipper.Triangulate(free, out Paths64 triangles, true);
+            var result = Clipper.Triangulate(area, out Paths64 triangles, true);
             if (result != TriangulateResult.success)
                 throw new InvalidOperationException($"The walkable area could not be triangulated ({result}).");
             Weld(triangles);
