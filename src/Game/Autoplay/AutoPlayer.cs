@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Navigation;
+using Frostsmash.Engine.Physics;
 using Frostsmash.Engine.UI;
 
 /// <summary>
@@ -16,18 +17,24 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     // How far ahead a direction is judged, and how close a free enemy may come before the ball goes anyway.
     const float LookAhead = 0.8f, RunSpeed = 4f, PanicDistance = 3.5f, ThrowRange = 8f;
     const int Directions = 24;
+    // The game's launch: the ball leaves 0.4 s after the release from half its height; its burst is a disc
+    // that widens to 4.5 m times the burst's scale. Held for a little longer than the delay, a heading keeps
+    // the character from walking the ball back into what it has just stepped clear of.
+    const float LaunchDelay = 0.5f, BurstReachPerScale = 4.5f, StatueRadius = 0.5f;
     static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     readonly List<Enemy> enemies = new();
     readonly NavMeshPath path = new();
     readonly InputState innerInput = new();
     readonly Dictionary<(int, int), float> visited = new();
+    readonly List<BoxCollider> scenery = new();
     SceneObject? lastLevel;
-    bool walledOff;
+    bool walledOff, sceneryKnown;
     Vector2 finger, anchor;
     bool held, releasedLastFrame;
     float tapCooldown;
-    Vector3 heading = Vector3.UnitZ;
+    Vector3 heading = Vector3.UnitZ, steered;
+    float throwHeadingUntil;
     Vector3 lastPosition, sidestep;
     float lastMoved, sidestepUntil;
     bool sidestepLeft;
@@ -102,6 +109,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             visited.Clear();
             approachBest = float.MaxValue;
             walledOff = false;
+            sceneryKnown = false;
         }
         Collect(scene);
         if (player.playerDestroying is { Enabled: true } hammer)
@@ -116,6 +124,9 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         float nearest = NearestDistance(position, EnemyState.Normal, out var target);
         bool ready = balls.canLaunchBall && balls.iceBall is { } ball && ball.SceneObject.ActiveInHierarchy && balls.IncreaseBallSize;
         bool grown = ready && balls.iceBall!.Transform.LocalScale.X >= balls.maxBallSize * 0.95f;
+        // A grown ball that would burst where it is, on a wall or a statue it already touches, freezes nobody:
+        // step out towards the target first, as a person who saw it would.
+        bool wasted = ready && WouldBurstInVain(balls.iceBall!);
         // A target it cannot get nearer to (statues wall it off) gets the ball from where it stands.
         float now = runtime.Clock.Time;
         if (nearest < approachBest - 0.5f || nearest <= ThrowRange)
@@ -126,14 +137,55 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         walledOff = now - approachSince > 4f;
         if (walledOff && now - approachSince > 8f)
             (approachBest, approachSince) = (nearest, now);
-        if (ready && held && (grown && (nearest < ThrowRange || walledOff) || nearest < PanicDistance))
+        if (ready && held && !wasted && (grown && (nearest < ThrowRange || walledOff) || nearest < PanicDistance))
         {
             Throws++;
+            throwHeadingUntil = now + LaunchDelay;
             Lift();
             return;
         }
+        if (now < throwHeadingUntil)
+        {
+            Steer(steered);
+            return;
+        }
         // Out of reach (a straggler, or a group that stands): go nearer; within reach, keep away.
-        Steer(nearest < float.MaxValue && nearest > ThrowRange - 1.5f ? Toward(position, target) : Evade(position));
+        Steer(nearest < float.MaxValue && (nearest > ThrowRange - 1.5f || wasted && grown) ? Toward(position, target) : Evade(position));
+    }
+
+    /// <summary>
+    /// Whether the held ball, let go now, would touch a wall, a block or a statue where it is launched
+    /// (it drops to half its height first) with no free enemy in reach of the burst.
+    /// </summary>
+    bool WouldBurstInVain(IceBall ball)
+    {
+        var at = ball.Transform.Position;
+        at.Y *= 0.5f;
+        float scale = ball.Transform.LossyScale.X;
+        float radius = 0.5f * scale;
+        float reach = 0.8f * BurstReachPerScale * NumericUtilities.MapNumericRange(ball.Transform.LocalScale.X, 1f, 10f, 0.5f, 4f);
+        bool touches = false;
+        foreach (var e in enemies)
+        {
+            float d = Flat(e.Transform.Position - at).Length();
+            if (e.EnemyState == EnemyState.Normal && d < reach)
+                return false;
+            touches |= e.EnemyState == EnemyState.Frozen && d < radius + StatueRadius;
+        }
+        if (!sceneryKnown)
+            CollectScenery(runtime.Scene);
+        foreach (var box in scenery)
+            touches |= box.IsAlive() && box.SceneObject.ActiveInHierarchy && Distance(box, at) < radius;
+        return touches;
+    }
+
+    static float Distance(BoxCollider box, Vector3 point)
+    {
+        var t = box.Transform;
+        var local = t.InverseTransformPoint(point) - box.Center;
+        var half = box.Size * 0.5f;
+        var closest = Vector3.Clamp(local, -half, half) + box.Center;
+        return (t.TransformPoint(closest) - point).Length();
     }
 
     /// <summary>The destroying phase: walk to the nearest statue and swing once it is well inside the hammer's reach.</summary>
@@ -351,6 +403,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             return;
         }
         float radius = JoystickRadius();
+        steered = direction;
         finger = anchor + new Vector2(direction.X, direction.Z) * radius * 0.95f;
     }
 
@@ -393,6 +446,15 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
                 foreach (var e in group.enemiesGroup)
                     if (e is not null && e.SceneObject.ActiveInHierarchy)
                         enemies.Add(e);
+    }
+
+    /// <summary>The walls and blocks: colliders with no body of their own, except the floor.</summary>
+    void CollectScenery(Scene scene)
+    {
+        scenery.Clear();
+        scene.FindAll(scenery);
+        scenery.RemoveAll(static b => b.IsTrigger || b.AttachedRigidbody is not null || b.SceneObject.CompareTag("Ground"));
+        sceneryKnown = true;
     }
 
     static Transform? PlayerBody(Scene scene) =>
