@@ -28,6 +28,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     readonly InputState innerInput = new();
     readonly Dictionary<(int, int), float> visited = new();
     readonly List<BoxCollider> scenery = new();
+    readonly LayerMask debrisLayers = LayerMask.FromNames(runtime.Settings, "Default");
     SceneObject? lastLevel;
     bool walledOff, sceneryKnown;
     Vector2 finger, anchor;
@@ -39,6 +40,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     float lastMoved, sidestepUntil;
     bool sidestepLeft;
     float approachBest = float.MaxValue, approachSince, chargedSince;
+    Vector3 approachTarget;
 
     public IInputSource? Inner { get; init; }
 
@@ -78,7 +80,13 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         var balls = scene.FindFirst<PlayerSingleton>()?.playerIceBall;
         var free = string.Join(" ", scene.FindAll<Enemy>().Where(e => e.EnemyState == EnemyState.Normal)
             .Select(e => $"{e.SceneObject.Name}@({e.Transform.Position.X:F1},{e.Transform.Position.Z:F1}) group {e.enemiesGroup?.groupPriority} active {e.SceneObject.ActiveInHierarchy} listed {enemies.Contains(e)}"));
-        return $"finger {(held ? "down" : "up")} at {finger}; ball {(balls?.iceBall is { } b ? $"scale {b.Transform.LocalScale.X:F2} active {b.SceneObject.ActiveInHierarchy}" : "none")}, can launch {balls?.canLaunchBall}, growing {balls?.IncreaseBallSize}, enabled {balls?.Enabled}; priority {EnemiesGroup.currentPriority}; free: {free}";
+        var hammer = scene.FindFirst<PlayerSingleton>()?.playerDestroying;
+        var body = PlayerBody(scene)?.Position;
+        string statues = string.Join(" ", scene.FindAll<Enemy>().Where(e => e.EnemyState == EnemyState.Frozen)
+            .OrderBy(e => body is { } at ? Flat(e.Transform.Position - at).Length() : 0).Take(8)
+            .Select(e => $"{e.SceneObject.Name}@({e.Transform.Position.X:F1},{e.Transform.Position.Z:F1})"));
+        string smash = hammer is null ? "no hammer" : $"hammer enabled {hammer.Enabled}, charging {hammer.chargeHammer}, swinging {hammer.isSmashingAnimInProgress}, marker {hammer.hammerChargingIndicator?.LocalScale.X:F2}";
+        return $"body at ({body?.X:F1},{body?.Z:F1}); {smash}; walled off {walledOff}; nearest statues: {statues}; finger {(held ? "down" : "up")} at {finger}; ball {(balls?.iceBall is { } b ? $"scale {b.Transform.LocalScale.X:F2} active {b.SceneObject.ActiveInHierarchy}" : "none")}, can launch {balls?.canLaunchBall}, growing {balls?.IncreaseBallSize}, enabled {balls?.Enabled}; priority {EnemiesGroup.currentPriority}; free: {free}";
     }
 
     void Decide(InputState input)
@@ -87,6 +95,18 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         anchor = new Vector2(w * 0.5f, h * 0.3f);
         tapCooldown -= runtime.Clock.UnscaledDeltaTime;
         var scene = runtime.Scene;
+        // What it saw of a level is dropped as soon as the level is: it would keep the whole of it alive.
+        enemies.Clear();
+        if (scene.FindFirst<LevelManager>()?.activeLevel is var level && level != lastLevel)
+        {
+            // A new level: what it learnt of the last one's floor means nothing here.
+            lastLevel = level;
+            visited.Clear();
+            scenery.Clear();
+            approachBest = float.MaxValue;
+            walledOff = false;
+            sceneryKnown = false;
+        }
         if (scene.FindFirst<GameManager>() is not { } game)
         {
             Lift();
@@ -101,15 +121,6 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         {
             Lift();
             return;
-        }
-        if (scene.FindFirst<LevelManager>()?.activeLevel is var level && level != lastLevel)
-        {
-            // A new level: what it learnt of the last one's floor means nothing here.
-            lastLevel = level;
-            visited.Clear();
-            approachBest = float.MaxValue;
-            walledOff = false;
-            sceneryKnown = false;
         }
         Collect(scene);
         if (player.playerDestroying is { Enabled: true } hammer)
@@ -191,8 +202,6 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     /// <summary>The destroying phase: walk to the nearest statue and swing once it is well inside the hammer's reach.</summary>
     void Smash(Vector3 position, PlayerDestroying hammer)
     {
-        walledOff = false; // the statues are the targets now: their own paths lead to them
-
         if (hammer.isSmashingAnimInProgress || !hammer.chargeHammer)
         {
             Steer(Vector3.Zero);
@@ -206,8 +215,14 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             return;
         }
         bool charged = hammer.hammerChargingIndicator is { } marker && marker.LocalScale.X >= hammer.chargingIndicatorMaxScale;
-        // Fully charged: swing at whatever is within reach; after a long wait, swing anyway and walk on.
         float now = runtime.Clock.Time;
+        // A statue it gets no nearer to (the shards of broken ones piled in the way, say) is sought round about.
+        if (Flat(target - approachTarget).Length() > 0.5f || nearest < approachBest - 0.5f || nearest < reach)
+            (approachBest, approachSince, approachTarget) = (nearest, now, target);
+        walledOff = now - approachSince > 4f;
+        if (walledOff && now - approachSince > 8f)
+            (approachBest, approachSince) = (nearest, now);
+        // Fully charged: swing at whatever is within reach; after a long wait, swing anyway and walk on.
         if (!charged)
             chargedSince = now;
         if (held && (nearest < reach * 0.8f && (charged || AllFrozenWithin(position, reach * 0.8f))
@@ -261,9 +276,12 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         return choice == Vector3.Zero ? AroundStatues(position, Vector3.Normalize(Flat(target - position) + new Vector3(1e-4f, 0, 0))) : choice;
     }
 
-    /// <summary>A statue or a wall within the first 1.5 m of that way.</summary>
+    /// <summary>A statue, a wall or loose shards within the first 1.5 m of that way.</summary>
     bool Blocked(Vector3 position, Vector3 direction, NavMesh mesh)
     {
+        if (runtime.Physics.Raycast(position + new Vector3(0, 0.07f, 0), direction, out var low, 1.5f, debrisLayers)
+            && low.Rigidbody is { IsKinematic: false })
+            return true;
         for (int step = 1; step <= 3; step++)
         {
             var point = position + direction * (0.5f * step);
@@ -438,7 +456,6 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
 
     void Collect(Scene scene)
     {
-        enemies.Clear();
         if (scene.FindFirst<CrowdController>() is not { } crowd)
             return;
         foreach (var group in crowd.enemiesGroups)
