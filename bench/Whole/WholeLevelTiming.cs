@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 using Tarnwick.Internal.BaseTemplate;
@@ -7,12 +8,20 @@ using Tarnwick.Internal.BaseTemplate;
 namespace Frostsmash.Bench.Whole;
 
 /// <summary>
-/// The largest level at its busiest (<c>-- whole [rounds] [frames]</c>): the game scene on the last
-/// template (60 enemies), every group chasing at once, a few of each group standing as statues, and
-/// the finger throwing a ball every 1.2 s, so balls fly and bursts freeze more while it is measured.
-/// The player cannot be caught here (its collision is off), or the level would end under the
-/// measurement. Each round starts the level afresh; the frame is the whole headless frame, the
-/// draw lists included (the headless renderer), and the table says where it goes.
+/// The largest level at its busiest (<c>-- whole [rounds] [frames] [warm-up rounds]</c>): the game
+/// scene on the last template (60 enemies), every group chasing at once, a few of each group
+/// standing as statues, and the finger throwing a ball every 1.2 s, so balls fly and bursts freeze
+/// more while it is measured. The player cannot be caught here (its collision is off), or the level
+/// would end under the measurement. Each round starts the level afresh; the frame is the whole
+/// headless frame, the draw lists included (the headless renderer), and the table says where it goes.
+/// The first rounds only warm up: the runtime recompiles hot code in the background for some
+/// thousand frames, and until it is done a round costs up to four times what it does after. A frame
+/// "with a spawn" is one in which a ball or a burst was made, an enemy froze (which rebuilds the
+/// navigation mesh) or bodies entered the physics world (a statue's pieces, shown a moment after the
+/// freeze), or the finger let go (a throw schedules the next ball and starts a routine); the bytes
+/// are given for all frames and for the others. Beside the
+/// wall-clock time it reports the CPU time of the frame's thread, which leaves out the time the
+/// thread waited for a core that other work on a shared machine had taken.
 /// </summary>
 public static class WholeLevelTiming
 {
@@ -20,12 +29,15 @@ public static class WholeLevelTiming
     {
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
+        int warmUp = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 5;
         var profile = new FrameProfile();
         var perFrame = new List<double>();
+        double cpu = 0;
         var means = new double[rounds];
-        long allocated = 0;
-        int allocatingFrames = 0, balls = 0, statues = 0, chasing = 0;
-        for (int round = -1; round < rounds; round++) // round -1 warms the code
+        long allocated = 0, allocatedQuiet = 0;
+        int allocatingFrames = 0, quietFrames = 0, allocatingQuietFrames = 0, balls = 0, statues = 0, chasing = 0;
+        var spawns = new SpawnWatch();
+        for (int round = -warmUp; round < rounds; round++)
         {
             using var host = new HeadlessHost(new HeadlessHostOptions
             {
@@ -33,6 +45,7 @@ public static class WholeLevelTiming
                 Setup = new GameSetup { ContentAssemblies = [typeof(GameManagerBase).Assembly, GameAssembly.Instance] },
             });
             Busiest(host);
+            spawns.Start(host);
             if (round >= 0)
                 host.Runtime.Profile = profile;
             long start = Stopwatch.GetTimestamp();
@@ -40,15 +53,25 @@ public static class WholeLevelTiming
             {
                 Finger(host, i);
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                double cpuBefore = ThreadCpuMilliseconds();
                 long t = Stopwatch.GetTimestamp();
                 host.Step();
                 double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                double cpuMs = ThreadCpuMilliseconds() - cpuBefore;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                bool spawned = spawns.Spawned(host) | IsThrow(i);
                 if (round < 0)
                     continue;
                 perFrame.Add(ms);
+                cpu += cpuMs;
                 allocated += bytes;
                 allocatingFrames += bytes > 0 ? 1 : 0;
+                if (!spawned)
+                {
+                    quietFrames++;
+                    allocatedQuiet += bytes;
+                    allocatingQuietFrames += bytes > 0 ? 1 : 0;
+                }
             }
             if (round < 0)
                 continue;
@@ -57,19 +80,24 @@ public static class WholeLevelTiming
             statues += host.Scene.FindAll<Enemy>().Count(e => e.EnemyState == EnemyState.Frozen);
             chasing += host.Scene.FindAll<Enemy>().Count(e => e.EnemyState == EnemyState.Normal && e.GetComponent<Frostsmash.Engine.Navigation.NavMeshAgent>()!.Velocity.Length() > 0.1f);
         }
+        string inOrder = string.Join(", ", means.Select(m => m.ToString("F3", CultureInfo.InvariantCulture)));
         Array.Sort(means);
         perFrame.Sort();
         int n = rounds * frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Level 12 at its busiest, whole headless frame: median of round means {means[rounds / 2]:F3} ms (best {means[0]:F3}, worst {means[^1]:F3}); frames: median {perFrame[n / 2]:F3} ms, 99th percentile {perFrame[n * 99 / 100]:F3} ms, worst {perFrame[^1]:F3} ms; {allocated / (double)n:F0} bytes per frame on average, {allocatingFrames} of {n} frames allocated; at the end of a round on average {chasing / (double)rounds:F0} enemies walking, {statues / (double)rounds:F0} statues, {balls / (double)rounds:F1} balls made"));
-        Console.WriteLine("| part of the frame | ms per frame |\n|---|---|");
+            $"Level 12 at its busiest, whole headless frame after {warmUp} warm-up rounds: median of round means {means[rounds / 2]:F3} ms (best {means[0]:F3}, worst {means[^1]:F3}; in order {inOrder}); frames: median {perFrame[n / 2]:F3} ms, 99th percentile {perFrame[n * 99 / 100]:F3} ms, worst {perFrame[^1]:F3} ms; the frame thread's CPU time {cpu / n:F3} ms a frame on average"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bytes per frame: {allocated / (double)n:F0} on average over all frames ({allocatingFrames} of {n} allocated); {(quietFrames == 0 ? 0 : allocatedQuiet / (double)quietFrames):F0} over the {quietFrames} frames without a spawn or a throw ({allocatingQuietFrames} of them allocated)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"at the end of a round on average {chasing / (double)rounds:F0} enemies walking, {statues / (double)rounds:F0} statues, {balls / (double)rounds:F1} balls in play"));
+        Console.WriteLine("| part of the frame | ms per frame | bytes per frame |\n|---|---|---|");
         foreach (var part in Enum.GetValues<FramePart>())
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {part} | {profile.Milliseconds(part):F3} |"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {part} | {profile.Milliseconds(part):F3} | {profile.Bytes(part):F0} |"));
         return 0;
     }
 
     /// <summary>Level 12 started, every group set chasing, three of each group frozen into statues, the player uncatchable.</summary>
-    static void Busiest(HeadlessHost host)
+    internal static void Busiest(HeadlessHost host)
     {
         host.Runtime.Preferences.SetInt("CURRENT_LEVEL", 11);
         host.Runtime.LoadScene("scenes/Game");
@@ -93,14 +121,77 @@ public static class WholeLevelTiming
     }
 
     /// <summary>The finger: down, dragged round in a slow circle, let go every 1.2 s (a throw), down again.</summary>
-    static void Finger(HeadlessHost host, int frame)
+    internal static void Finger(HeadlessHost host, int frame)
     {
         int phase = frame % 72;
         if (phase == 0)
             host.Press(270, 300);
-        else if (phase == 70)
+        else if (IsThrow(frame))
             host.Release();
         else if (phase < 70)
             host.Move(270 + 70 * MathF.Cos(frame / 40f), 300 + 70 * MathF.Sin(frame / 40f));
+    }
+
+    static bool IsThrow(int frame) => frame % 72 == 70;
+
+    /// <summary>The CPU time the calling thread has used, in milliseconds; 0 where the system does not tell.</summary>
+    static double ThreadCpuMilliseconds()
+    {
+        const int threadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+        if (!OperatingSystem.IsLinux() || ClockGetTime(threadCpuClock, out var time) != 0)
+            return 0;
+        return time.Seconds * 1000.0 + time.Nanoseconds / 1e6;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Tells, after each frame, whether it made a ball, a burst or a statue; looked at outside the measured step.</summary>
+    internal sealed class SpawnWatch
+    {
+        readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
+        readonly List<IceBall> balls = new();
+        readonly List<BallExplosionCollider> bursts = new();
+        int frozen, bodies;
+
+        public void Start(HeadlessHost host)
+        {
+            seen.Clear();
+            Spawned(host);
+        }
+
+        public bool Spawned(HeadlessHost host)
+        {
+            bool spawned = false;
+            host.Scene.FindAll(balls);
+            host.Scene.FindAll(bursts);
+            foreach (var ball in balls)
+                spawned |= seen.Add(ball);
+            foreach (var burst in bursts)
+                spawned |= seen.Add(burst);
+            balls.Clear();
+            bursts.Clear();
+            int now = FrozenCount();
+            spawned |= now != frozen || host.Runtime.Physics.BodyCount > bodies;
+            frozen = now;
+            bodies = host.Runtime.Physics.BodyCount;
+            return spawned;
+        }
+
+        static int FrozenCount()
+        {
+            int count = 0;
+            foreach (var group in CrowdController.Instance!.enemiesGroups)
+                foreach (var enemy in group.enemiesGroup)
+                    count += enemy.EnemyState == EnemyState.Frozen ? 1 : 0;
+            return count;
+        }
     }
 }

@@ -17,6 +17,8 @@ internal sealed class PoseBinding
 {
     readonly Channel[] channels;
     readonly Bone[] bones;
+    readonly int[] others; // the channels that drive something other than a bone
+    readonly bool[] bonesMoved;
     readonly Dictionary<AnimationClip, int[]> curveChannels = new();
     readonly Vector4[] rest, result, current, accumulated;
     readonly float[] cover;
@@ -63,8 +65,12 @@ internal sealed class PoseBinding
             curveChannels[clip] = map;
         }
         channels = list.ToArray();
+        others = Enumerable.Range(0, channels.Length).Where(c => channels[c].Bone is null).ToArray();
         // Parents before children, so a subtree is marked changed once per frame at most.
         bones = boneList.OrderBy(b => Depth(b.Transform)).ToArray();
+        bonesMoved = new bool[bones.Length];
+        for (int b = 0; b < bones.Length; b++)
+            bones[b].Above = NearestBoneAbove(b);
         int n = channels.Length;
         rest = new Vector4[n];
         result = new Vector4[n];
@@ -94,8 +100,9 @@ internal sealed class PoseBinding
     /// <summary>Starts a pose: bones at rest, everything else as last written.</summary>
     public void BeginPose()
     {
-        for (int c = 0; c < channels.Length; c++)
-            result[c] = channels[c].Bone is null ? current[c] : rest[c];
+        rest.AsSpan().CopyTo(result);
+        foreach (int c in others)
+            result[c] = current[c];
     }
 
     public void BeginLayer()
@@ -163,11 +170,10 @@ internal sealed class PoseBinding
     /// <summary>Writes the built pose out.</summary>
     public void Apply()
     {
-        foreach (var bone in bones)
-            bone.Write(result);
-        for (int c = 0; c < channels.Length; c++)
+        WriteBones();
+        foreach (int c in others)
         {
-            if (channels[c].Bone is not null || result[c] == current[c])
+            if (result[c] == current[c])
                 continue;
             current[c] = result[c];
             channels[c].Write(result[c]);
@@ -177,16 +183,37 @@ internal sealed class PoseBinding
     /// <summary>Puts every target back where it was when the binding was made.</summary>
     public void RestorePose()
     {
-        Array.Copy(rest, result, rest.Length);
-        foreach (var bone in bones)
-            bone.Write(result);
-        for (int c = 0; c < channels.Length; c++)
+        rest.AsSpan().CopyTo(result);
+        WriteBones();
+        foreach (int c in others)
         {
-            if (channels[c].Bone is not null)
-                continue;
             current[c] = rest[c];
             channels[c].Write(rest[c]);
         }
+    }
+
+    /// <summary>
+    /// Writes every bone's pose, parents first. A bone below one that moved is already marked
+    /// moved with that bone's subtree, so it only takes its new values.
+    /// </summary>
+    void WriteBones()
+    {
+        for (int b = 0; b < bones.Length; b++)
+        {
+            var bone = bones[b];
+            bool underMoved = bone.Above >= 0 && bonesMoved[bone.Above];
+            bonesMoved[b] = bone.Write(result, underMoved) || underMoved;
+        }
+    }
+
+    /// <summary>The index of the closest bone above bone <paramref name="b"/> (bones are ordered parents first), or −1.</summary>
+    int NearestBoneAbove(int b)
+    {
+        for (var t = bones[b].Transform.Parent; t is not null; t = t.Parent)
+            for (int a = b - 1; a >= 0; a--)
+                if (bones[a].Transform == t)
+                    return a;
+        return -1;
     }
 
     static int Depth(Transform t)
@@ -295,6 +322,7 @@ internal sealed class PoseBinding
     {
         int position = -1, rotation = -1, scale = -1;
         public Transform Transform { get; } = transform;
+        public int Above { get; set; } = -1;
 
         public void Set(CurveProperty property, int channel)
         {
@@ -303,13 +331,14 @@ internal sealed class PoseBinding
             else scale = channel;
         }
 
-        public void Write(Vector4[] pose)
+        /// <summary>Sets the bone's pose; returns whether it changed.</summary>
+        public bool Write(Vector4[] pose, bool underMoved)
         {
             var t = Transform;
             var p = position < 0 ? t.LocalPosition : new Vector3(pose[position].X, pose[position].Y, pose[position].Z);
             var r = rotation < 0 ? t.LocalRotation : new Quaternion(pose[rotation].X, pose[rotation].Y, pose[rotation].Z, pose[rotation].W);
             var s = scale < 0 ? t.LocalScale : new Vector3(pose[scale].X, pose[scale].Y, pose[scale].Z);
-            t.SetLocalPose(p, r, s);
+            return t.SetLocalPose(p, r, s, underMoved);
         }
     }
 }

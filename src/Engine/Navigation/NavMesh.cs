@@ -6,7 +6,7 @@ namespace Frostsmash.Engine.Navigation;
 /// A flat navigation mesh: the walkable area of one floor height, already shrunk by the agent radius,
 /// as counter-clockwise triangles (seen in the map plane x = world X, y = world Z) with their
 /// neighbours. Built by <see cref="NavMeshBuilder"/>; queries allocate nothing and are meant for the
-/// main loop only (the search keeps its working memory here).
+/// main loop only (the search keeps its working memory in the builder's search, shared by its meshes).
 /// </summary>
 public sealed partial class NavMesh
 {
@@ -43,7 +43,7 @@ public sealed partial class NavMesh
 
     readonly PathSearch search;
 
-    internal NavMesh(double[] vx, double[] vy, int[] tri, float height)
+    internal NavMesh(double[] vx, double[] vy, int[] tri, float height, PathSearch search)
     {
         this.vx = vx;
         this.vy = vy;
@@ -55,7 +55,8 @@ public sealed partial class NavMesh
         corner = FindCorners(walls);
         island = FindIslands();
         BuildGrid(out gridX, out gridY, out cellSize, out cols, out rows, out cellStart, out cellItems);
-        search = new PathSearch(this);
+        this.search = search;
+        search.Reserve(vx.Length);
         Bounds = (new Vector2((float)gridX, (float)gridY), new Vector2((float)(gridX + cols * cellSize), (float)(gridY + rows * cellSize)));
     }
 
@@ -103,11 +104,11 @@ public sealed partial class NavMesh
     {
         int s = Locate(from.X, from.Z, -1, out double sx, out double sy);
         int g = Locate(to.X, to.Z, -1, out double tx, out double ty);
-        return search.Run(s, sx, sy, g, tx, ty, path);
+        return search.Run(this, s, sx, sy, g, tx, ty, path);
     }
 
     internal bool CalculatePath(int startTriangle, double sx, double sy, int goalTriangle, double tx, double ty, NavMeshPath path) =>
-        search.Run(startTriangle, sx, sy, goalTriangle, tx, ty, path);
+        search.Run(this, startTriangle, sx, sy, goalTriangle, tx, ty, path);
 
     /// <summary>
     /// Moves a goal that lies on another island than <paramref name="startTriangle"/> to the closest

@@ -15,6 +15,7 @@ public sealed class NavMeshBuilder
 
     readonly Paths64 floors = new();
     readonly Paths64 obstacles = new();
+    readonly PathSearch search = new();
 
     public float Height { get; set; }
 
@@ -63,7 +64,7 @@ public sealed class NavMeshBuilder
                 throw new InvalidOperationException($"The walkable area could not be triangulated ({result}).");
             Weld(triangles, vx, vy, tri);
         }
-        return new NavMesh(vx.ToArray(), vy.ToArray(), tri.ToArray(), Height);
+        return new NavMesh(vx.ToArray(), vy.ToArray(), tri.ToArray(), Height, search);
     }
 
     static void Weld(Paths64 triangles, List<double> vx, List<double> vy, List<int> tri)

@@ -7,13 +7,15 @@ namespace Frostsmash.Engine.Navigation;
 /// corner, that corner becomes a root of its own. Each node's cost is the root's distance plus the
 /// shortest way from the root through the interval to the goal, a true lower bound, so the first goal
 /// taken from the queue is the shortest path (not merely the best path through one chain of
-/// triangles, which can go round an obstacle on the wrong side). All memory is kept between searches.
+/// triangles, which can go round an obstacle on the wrong side). All memory is kept between searches,
+/// and one search serves every mesh of a builder (a level rebuilds its mesh whenever a statue comes or
+/// goes, and the working memory is most of what a mesh would otherwise allocate).
 /// </summary>
 sealed class PathSearch
 {
     const byte Window = 0, Vertex = 1, Goal = 2;
 
-    readonly NavMesh m;
+    NavMesh m = null!;
 
     // Nodes: the root (a vertex, or −1 for the start), its distance, and for a window the interval
     // [left, right] on edge `edge` of triangle `triangle`, which it enters.
@@ -29,25 +31,31 @@ sealed class PathSearch
     int[] heap = new int[1024];
     double[] heapKey = new double[1024];
 
-    // Per corner: best known distance and the root it was reached from, valid while stamp == run.
-    readonly double[] best;
-    readonly int[] from;
-    readonly int[] stamp;
+    // Per corner: best known distance and the root it was reached from, valid while stamp == run
+    // (run counts the searches over every mesh, so a stamp left by another mesh never matches).
+    double[] best = [];
+    int[] from = [];
+    int[] stamp = [];
     int run;
 
     double sx, sy, tx, ty;
     int goalTriangle;
 
-    public PathSearch(NavMesh mesh)
+    /// <summary>Room for a mesh of <paramref name="vertices"/> corners, grown with slack while a mesh is built, so that searches allocate nothing.</summary>
+    public void Reserve(int vertices)
     {
-        m = mesh;
-        best = new double[mesh.VertexCount];
-        from = new int[mesh.VertexCount];
-        stamp = new int[mesh.VertexCount];
+        if (best.Length >= vertices)
+            return;
+        int size = Math.Max(vertices, best.Length * 2);
+        best = new double[size];
+        from = new int[size];
+        stamp = new int[size];
     }
 
-    public bool Run(int startTriangle, double startX, double startY, int goal, double goalX, double goalY, NavMeshPath path)
+    public bool Run(NavMesh mesh, int startTriangle, double startX, double startY, int goal, double goalX, double goalY, NavMeshPath path)
     {
+        m = mesh;
+        Reserve(mesh.VertexCount);
         path.Clear();
         if (startTriangle < 0 || goal < 0 || m.island[startTriangle] != m.island[goal])
             return false;

@@ -1,11 +1,15 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Frostsmash.Engine.Physics;
 
 /// <summary>
 /// Decides which overlapping shapes the simulation may test for contact: only pairs whose layers
 /// collide by the project's matrix, and never a trigger (triggers are found by overlap queries
-/// after the step, so they push nothing and see sleeping and static bodies alike).
+/// after the step, so they push nothing and see sleeping and static bodies alike). A pair with no
+/// dynamic body can never touch, and the simulation asks about every overlapping pair every step (a
+/// standing statue is a dozen overlapping kinematic pieces), so those are turned away first.
 /// </summary>
 internal sealed class CollisionLayerFilter : IBroadPhaseFilter
 {
@@ -17,6 +21,9 @@ internal sealed class CollisionLayerFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb
+            || (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic))
+            return false;
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
             return false;
         var ca = a.Owner;

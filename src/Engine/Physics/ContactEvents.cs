@@ -15,10 +15,11 @@ namespace Frostsmash.Engine.Physics;
 /// </summary>
 internal sealed class ContactEvents
 {
-    readonly List<Recorded> recorded = new();
-    readonly Dictionary<long, PairStep> thisStep = new();
-    readonly HashSet<long> touching = new();
-    readonly List<Recorded> entries = new();
+    // Sized for a busy level up front: growing them would allocate in the middle of play.
+    readonly List<Recorded> recorded = new(32);
+    readonly Dictionary<long, PairStep> thisStep = new(32);
+    readonly HashSet<long> touching = new(128);
+    readonly List<Recorded> entries = new(32);
     readonly List<long> forget = new();
     static readonly Comparison<Recorded> byPair = (x, y) => x.Key.CompareTo(y.Key);
 

@@ -25,7 +25,8 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     readonly CollisionLayerFilter layers = new();
     readonly ContactEvents contacts = new();
     readonly TriggerEvents triggers;
-    readonly List<IDynamicTreeProxy> nearby = new();
+    // Sized up front: a growing ball's neighbours are asked for every step, a crowd may be round it.
+    readonly List<IDynamicTreeProxy> nearby = new(256);
     readonly List<Collider> collecting = new();
     readonly DynamicTree.RayCastFilterPre rayFilter;
     LayerMask rayLayers;

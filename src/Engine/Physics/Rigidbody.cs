@@ -282,10 +282,24 @@ public sealed class Rigidbody : Behaviour
             syncedVersion = t.Version;
             Vector3 position = t.Position;
             Quaternion rotation = t.Rotation;
-            if (position != (Vector3)b.Position || rotation != (Quaternion)b.Orientation)
+            bool moved = position != (Vector3)b.Position, turned = rotation != (Quaternion)b.Orientation;
+            if (moved || turned)
             {
-                b.Position = position;
-                b.Orientation = rotation;
+                // Each setter brings the shapes' bounds up to date and drops the saved contacts, so
+                // only what changed is set; a kinematic body has no inertia to turn with it, so its
+                // rotation goes in directly and the move brings everything up to date once.
+                if (isKinematic && moved && turned)
+                {
+                    b.Data.Orientation = rotation;
+                    b.Position = position;
+                }
+                else
+                {
+                    if (moved)
+                        b.Position = position;
+                    if (turned)
+                        b.Orientation = rotation;
+                }
                 (writtenPosition, writtenRotation) = (position, rotation);
                 b.SetActivationState(true);
             }

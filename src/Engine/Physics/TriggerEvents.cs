@@ -13,10 +13,11 @@ namespace Frostsmash.Engine.Physics;
 internal sealed class TriggerEvents(World world, CollisionLayerFilter layers)
 {
     readonly List<Collider> triggers = new();
-    readonly List<IDynamicTreeProxy> candidates = new();
-    HashSet<long> previous = new();
-    HashSet<long> current = new();
-    readonly List<Entry> entries = new();
+    // Sized for a burst over a crowd up front: growing them would allocate in the middle of play.
+    readonly List<IDynamicTreeProxy> candidates = new(256);
+    HashSet<long> previous = new(128);
+    HashSet<long> current = new(128);
+    readonly List<Entry> entries = new(32);
     static readonly Comparison<Entry> byPair = (x, y) => x.Key.CompareTo(y.Key);
 
     readonly record struct Entry(long Key, Collider Trigger, int TriggerSerial, Collider Other, int OtherSerial);

@@ -6,9 +6,12 @@ public sealed class MeshRenderer : Renderer
     [Authored] Mesh? mesh;
     public Mesh? Mesh { get => mesh; set => mesh = value; }
 
+    BatchCache batch;
+
     internal override void Collect(RenderQueue queue)
     {
-        if (mesh is not null && Material is { IsDestroyed: false })
-            queue.Add(mesh, Material, Transform.LocalToWorldMatrix, CastShadows, SceneObject.Layer);
+        int layer = SceneObject.Layer;
+        if (mesh is not null && Material is { IsDestroyed: false } mat && queue.Draws(layer))
+            queue.Add(batch.For(queue, mesh, mat), Transform.LocalToWorldMatrix, CastShadows);
     }
 }

@@ -61,18 +61,18 @@ public sealed class RenderWorld
     public List<Camera> CamerasInDrawOrder()
     {
         drawOrder.Clear();
-        drawOrder.AddRange(cameras);
         // Insertion sort: stable, allocation-free, and there are only a few cameras.
-        for (int i = 1; i < drawOrder.Count; i++)
+        for (int i = 0; i < cameras.Count; i++)
         {
-            var c = drawOrder[i];
-            int j = i - 1;
-            while (j >= 0 && drawOrder[j].Depth > c.Depth)
+            var c = cameras[i];
+            int j = drawOrder.Count;
+            drawOrder.Add(c);
+            while (j > 0 && drawOrder[j - 1].Depth > c.Depth)
             {
-                drawOrder[j + 1] = drawOrder[j];
+                drawOrder[j] = drawOrder[j - 1];
                 j--;
             }
-            drawOrder[j + 1] = c;
+            drawOrder[j] = c;
         }
         return drawOrder;
     }
@@ -87,10 +87,20 @@ public sealed class RenderWorld
         return best;
     }
 
-    /// <summary>Everything <paramref name="camera"/> draws this frame, batched by mesh and material.</summary>
+    /// <summary>
+    /// Everything <paramref name="camera"/> draws this frame, batched by mesh and material. A second
+    /// camera on the same layers in the same frame (a face view drawn into a texture) gets what the
+    /// first collected, ordered far to near from where it stands: nothing moves between the cameras.
+    /// </summary>
     public void Collect(Camera camera, RenderQueue queue)
     {
-        queue.Begin(camera.Transform.Position, camera.CullingMask);
+        int frame = runtime.Clock.FrameCount;
+        if (queue.Holds(this, frame, camera.CullingMask))
+        {
+            queue.Aim(camera.Transform.Position);
+            return;
+        }
+        queue.Begin(this, frame, camera.Transform.Position, camera.CullingMask);
         foreach (var r in renderers)
             r.Collect(queue);
         queue.End();

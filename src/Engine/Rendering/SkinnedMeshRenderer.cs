@@ -14,12 +14,16 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     internal override void Collect(RenderQueue queue)
     {
-        foreach (var part in parts)
+        int layer = SceneObject.Layer;
+        if (!queue.Draws(layer))
+            return;
+        for (int i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             var mat = part.Material ?? Material;
-            if (part.Bone is null || part.Mesh is null || mat is null || mat.IsDestroyed || part.Bone.IsDestroyed)
+            if (part.Bone is not { IsDestroyed: false } bone || part.Mesh is null || mat is null || mat.IsDestroyed)
                 continue;
-            queue.Add(part.Mesh, mat, part.Offset * part.Bone.LocalToWorldMatrix, CastShadows && part.CastShadows, SceneObject.Layer);
+            queue.Add(part.Batch.For(queue, part.Mesh, mat), part.World(bone), CastShadows && part.CastShadows);
         }
     }
 }
@@ -43,23 +47,27 @@ public sealed class BodyPart
     [Authored] bool castShadows = true;
     public bool CastShadows { get => castShadows; set => castShadows = value; }
 
-    internal Matrix4x4 Offset
+    /// <summary>
+    /// Where the part is drawn: its offset placed on the bone. Worked out again only when the bone
+    /// (or one above it) or the offset moved, so a still figure and a second camera cost a compare.
+    /// </summary>
+    internal ref readonly Matrix4x4 World(Transform bone)
     {
-        get
-        {
-            if (position != cachedPosition || rotation != cachedRotation || scale != cachedScale || !cached)
-            {
-                cachedPosition = position;
-                cachedRotation = rotation;
-                cachedScale = scale;
-                offset = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Transform.FromEuler(rotation)) * Matrix4x4.CreateTranslation(position);
-                cached = true;
-            }
-            return offset;
-        }
+        if (bone == placedOn && bone.Version == placedVersion && position == placedPosition && rotation == placedRotation && scale == placedScale)
+            return ref world;
+        if (position != placedPosition || rotation != placedRotation || scale != placedScale || placedOn is null)
+            offset = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Transform.FromEuler(rotation)) * Matrix4x4.CreateTranslation(position);
+        world = offset * bone.LocalToWorldMatrix;
+        (placedOn, placedVersion) = (bone, bone.Version);
+        (placedPosition, placedRotation, placedScale) = (position, rotation, scale);
+        return ref world;
     }
 
-    Matrix4x4 offset;
-    Vector3 cachedPosition, cachedRotation, cachedScale;
-    bool cached;
+    internal ref BatchCache Batch => ref batch;
+
+    BatchCache batch;
+    Matrix4x4 offset, world;
+    Transform? placedOn;
+    int placedVersion;
+    Vector3 placedPosition, placedRotation, placedScale;
 }

@@ -120,9 +120,9 @@ public sealed class Scene
             return null;
         if (obj.Tag == tag)
             return obj;
-        foreach (var child in obj.Transform.Children)
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
-            var found = FindWithTag(child.SceneObject, tag);
+            var found = FindWithTag(obj.Transform.GetChild(i).SceneObject, tag);
             if (found is not null)
                 return found;
         }

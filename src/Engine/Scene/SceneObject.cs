@@ -136,9 +136,10 @@ public sealed partial class SceneObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the children as a read-only list would allocate an enumerator per object.
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -157,8 +158,8 @@ public sealed partial class SceneObject
         if (!includeInactive && !activeInHierarchy)
             return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.SceneObject.GetComponentsInChildren(includeInactive, results);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).SceneObject.GetComponentsInChildren(includeInactive, results);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or one of its ancestors, nearest first.</summary>

@@ -134,7 +134,7 @@ public sealed class Transform : Component
 
     void UpdateWorldFromParent()
     {
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localPosition, localRotation, localScale);
         if (parent is null)
         {
             localToWorld = local;
@@ -148,6 +148,20 @@ public sealed class Transform : Component
             lossyScale = parent.lossyScale * localScale;
         }
         worldDirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation as one matrix, written out rather than multiplied:
+    /// scaling first only scales the rotation's rows and translating last only fills the bottom row.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        m.M41 = position.X; m.M42 = position.Y; m.M43 = position.Z;
+        return m;
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
@@ -311,15 +325,22 @@ public sealed class Transform : Component
         SceneObject.OnParentChanged(newScene);
     }
 
-    /// <summary>Sets the whole local pose at once, marking the subtree dirty once, and not at all when nothing changed (animation writes every bone every frame).</summary>
-    internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    /// <summary>
+    /// Sets the whole local pose at once, marking the subtree dirty once, and not at all when
+    /// nothing changed (animation writes every bone every frame); returns whether it moved.
+    /// <paramref name="underMoved"/> says an ancestor was marked moved since anything last read
+    /// this subtree's world pose (a pose written parents first), so the subtree is marked already.
+    /// </summary>
+    internal bool SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale, bool underMoved = false)
     {
         if (position == localPosition && rotation == localRotation && scale == localScale)
-            return;
+            return false;
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
-        MarkDirty();
+        if (!underMoved || !worldDirty)
+            MarkDirty();
+        return true;
     }
 
     /// <summary>Marks this transform and everything below it as moved.</summary>
@@ -329,17 +350,27 @@ public sealed class Transform : Component
         worldDirty = true;
         if (children.Count == 0)
             return;
-        var stack = ScratchLists<Transform>.Rent();
-        stack.AddRange(children);
-        while (stack.Count > 0)
+        // Leaves are marked in passing; only children with children of their own wait on the stack.
+        List<Transform>? stack = null;
+        var t = this;
+        while (true)
         {
-            var t = stack[^1];
+            var below = t.children;
+            for (int i = 0; i < below.Count; i++)
+            {
+                var c = below[i];
+                c.Version++;
+                c.worldDirty = true;
+                if (c.children.Count > 0)
+                    (stack ??= ScratchLists<Transform>.Rent()).Add(c);
+            }
+            if (stack is not { Count: > 0 })
+                break;
+            t = stack[^1];
             stack.RemoveAt(stack.Count - 1);
-            t.Version++;
-            t.worldDirty = true;
-            stack.AddRange(t.children);
         }
-        ScratchLists<Transform>.Return(stack);
+        if (stack is not null)
+            ScratchLists<Transform>.Return(stack);
     }
 
     internal void RemoveChildInternal(Transform child)

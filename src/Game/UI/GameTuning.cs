@@ -2,48 +2,22 @@ using Frostsmash.Engine;
 using Tarnwick.Internal.ParametersEditor;
 
 /// <summary>
-/// Hands the game's tuning asset to the tuning panel, opens and closes the panel with F1 as well as
-/// with its own button, and reloads the game scene when the panel asks for a restart, so every
-/// value is read afresh from the store.
+/// Hands the game's tuning asset to the tuning panel and opens and closes the panel with F1 as
+/// well as with its own button; the panel's restart reloads the game scene.
 /// </summary>
-public class GameTuning : Behaviour
+public class GameTuning : TunedSceneBehaviour
 {
-    public string scene = "scenes/Game";
+    public GameTuning() => scene = "scenes/Game";
 
-    UIConfigurator? panel;
-    bool restartPending;
+    protected override object? TunedSettings => GameManager.Instance?.config;
 
-    protected override void OnFirstFrame()
+    protected override void OnTunedFrame()
     {
-        panel = UIConfigurator.Instance;
-        if (!panel.IsAlive() || GameManager.Instance?.config is not { } config)
+        if (!Input.IsKeyPressed(Key.F1) || !Panel.IsAlive())
             return;
-        panel!.ExtractConfigurations(config);
-        panel.OnRestartLevel += RequestRestart;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (panel is not null)
-            panel.OnRestartLevel -= RequestRestart;
-    }
-
-    // The reload waits for the next frame hook, out of the button's click.
-    void RequestRestart() => restartPending = true;
-
-    protected override void OnFrame()
-    {
-        if (restartPending)
-        {
-            restartPending = false;
-            Runtime.Current.LoadScene(scene);
-            return;
-        }
-        if (!Input.IsKeyPressed(Key.F1) || !panel.IsAlive())
-            return;
-        if (panel!.configurationsHolder is { ActiveSelf: true })
-            panel.ShowIdle();
+        if (Panel!.configurationsHolder is { ActiveSelf: true })
+            Panel.ShowIdle();
         else
-            panel.ShowConfigurations();
+            Panel.ShowConfigurations();
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Frostsmash.Engine.Animation;
 using static Frostsmash.Engine.Tests.Animation.AnimationFixtures;
 
@@ -64,5 +65,27 @@ public class ClipPlayerTests
         host.StepSeconds(3f);
         Assert.True(player.IsPlaying);
         Assert.Equal(3 * (int)MathF.Abs(speed), journal.Calls.Count);
+    }
+
+    [Fact]
+    public void Bones_moved_with_the_bones_above_them_carry_what_hangs_below_and_it_is_noticed()
+    {
+        using var host = Host(out SceneObject chain, 0.1f, "animation/Chain");
+        var prop = chain.Transform.Find("Hips/Arm/Hand/Prop")!;
+        chain.GetComponent<ClipPlayer>()!.Play();
+        for (int frame = 0; frame < 8; frame++)
+        {
+            int version = prop.Version;
+            host.Step();
+            // The world pose worked out from the local ones, bone by bone, as the hierarchy defines it.
+            var expected = Matrix4x4.Identity;
+            for (var t = prop; t is not null; t = t.Parent)
+                expected *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            Assert.True(prop.Version != version, $"frame {frame}: the prop moved unnoticed");
+            Assert.Equal(expected.Translation.X, prop.Position.X, 4);
+            Assert.Equal(expected.Translation.Y, prop.Position.Y, 4);
+            Assert.Equal(expected.Translation.Z, prop.Position.Z, 4);
+        }
+        Assert.Equal(2f, chain.Transform.Find("Hips")!.LocalPosition.Y); // the hips stood still for the last frames while the arm went on
     }
 }

@@ -146,6 +146,95 @@ public class DrawListTests
         Assert.Equal(2f, renderer.LastQueue.Worlds(runs[^1])[0].M43);
     }
 
+    [Fact]
+    public void Cameras_on_the_same_layers_share_a_frame_of_draws_each_ordered_from_where_it_stands()
+    {
+        var renderer = new HeadlessRenderer();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
+        var front = SceneObject.Create("Front").AddComponent<Camera>();
+        front.Transform.Position = new Vector3(0, 0, -10);
+        var back = SceneObject.Create("Back").AddComponent<Camera>();
+        back.Depth = 1; // drawn last: its list is the one kept
+        back.Transform.Position = new Vector3(0, 0, 20);
+        back.Transform.EulerAngles = new Vector3(0, 180, 0);
+        var ice = new Material { Kind = MaterialKind.Ice, Color = new Color(0.7f, 0.9f, 1f, 0.55f) };
+        var a = Translucent("A", 2f, ice);
+        Translucent("B", 9f, ice);
+        var box = SceneObject.Create("Box").AddComponent<MeshRenderer>();
+        box.Mesh = Mesh.Box;
+        box.Material = Material.Create("Grey", MaterialKind.Lit, Color.White);
+        box.SceneObject.Layer = 3;
+
+        host.Step();
+        var queue = renderer.LastQueue;
+        Assert.Equal([2f, 9f], queue.Translucent.Select(t => t.World.M43)); // far to near from behind
+        Assert.Equal(1, Assert.Single(queue.Opaque).Count);
+
+        // Moved between frames: the next frame collects afresh.
+        a.Transform.Position = new Vector3(0, 0, 15);
+        host.Step();
+        Assert.Equal([9f, 15f], queue.Translucent.Select(t => t.World.M43));
+
+        // A camera that leaves out a layer collects its own list.
+        back.CullingMask = ~(1 << 3);
+        host.Step();
+        Assert.Empty(queue.Opaque);
+        Assert.Equal(2, queue.Translucent.Count);
+    }
+
+    [Fact]
+    public void Draws_that_cast_no_shadow_stay_out_of_their_groups_casters()
+    {
+        var renderer = new HeadlessRenderer();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
+        SceneObject.Create("Camera").AddComponent<Camera>();
+        var grey = Material.Create("Grey", MaterialKind.Lit, Color.White);
+        bool[][] cases = [[true, true, true], [false, true, true], [true, false, true], [false, false, true], [false, false, false]];
+        var boxes = new MeshRenderer[3];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = SceneObject.Create($"Box {i}").AddComponent<MeshRenderer>();
+            boxes[i].Mesh = Mesh.Box;
+            boxes[i].Material = grey;
+            boxes[i].Transform.Position = new Vector3(i, 0, 5);
+        }
+        foreach (var casts in cases)
+        {
+            for (int i = 0; i < boxes.Length; i++)
+                boxes[i].CastShadows = casts[i];
+            host.Step();
+            var batch = Assert.Single(renderer.LastQueue.Opaque);
+            Assert.Equal([0f, 1f, 2f], batch.Worlds.ToArray().Select(w => w.M41));
+            Assert.Equal(Enumerable.Range(0, 3).Where(i => casts[i]).Select(i => (float)i), batch.ShadowCasters.ToArray().Select(w => w.M41));
+        }
+    }
+
+    [Fact]
+    public void A_renderer_back_after_its_group_was_forgotten_joins_the_group_the_others_use()
+    {
+        var renderer = new HeadlessRenderer();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
+        SceneObject.Create("Camera").AddComponent<Camera>();
+        var grey = Material.Create("Grey", MaterialKind.Lit, Color.White);
+        var first = Box("First", grey, 5f);
+        host.Step();
+        first.Enabled = false;
+        host.Step(601); // long enough unused for the queue to let the group go
+        first.Enabled = true;
+        Box("Second", grey, 6f);
+        host.Step();
+        Assert.Equal(2, Assert.Single(renderer.LastQueue.Opaque).Count);
+    }
+
+    static MeshRenderer Box(string name, Material material, float z)
+    {
+        var r = SceneObject.Create(name).AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Box;
+        r.Material = material;
+        r.Transform.Position = new Vector3(0, 0, z);
+        return r;
+    }
+
     static MeshRenderer Translucent(string name, float z, Material material)
     {
         var r = SceneObject.Create(name).AddComponent<MeshRenderer>();
@@ -175,6 +264,15 @@ public class DrawListTests
         host.Step();
         var sphere = renderer.LastQueue.Opaque.Single(b => b.Mesh == Mesh.Sphere).Worlds[0];
         Assert.Equal(new Vector3(1, 2.5f, 0), new Vector3(sphere.M41, sphere.M42, sphere.M43));
+
+        // A part is placed again when its offset changes, or it is moved to another bone.
+        var hand = skin.Parts[1];
+        hand.Position = new Vector3(0, -1, 0);
+        host.Step();
+        Assert.Equal(2f, renderer.LastQueue.Opaque.Single(b => b.Mesh == Mesh.Sphere).Worlds[0].M42);
+        hand.Bone = body.Transform;
+        host.Step();
+        Assert.Equal(0f, renderer.LastQueue.Opaque.Single(b => b.Mesh == Mesh.Sphere).Worlds[0].M41);
 
         skin.Enabled = false;
         host.Step();

@@ -12,47 +12,28 @@ namespace Tarnwick.Internal.Utilities;
 /// drive a spinner that turns in game time, so a paused game and every edit are seen at once. The
 /// panel's restart reloads the scene, whose new panel reads the edited values back from the store.
 /// </summary>
-public sealed class TuningDemo : Behaviour
+public sealed class TuningDemo : TunedSceneBehaviour
 {
     public TuningDemoSettings? settings;
     public Text? values;
     public Transform? spinner;
     public SceneObject[] spokes = [];
     public Image[] tinted = [];
-    public string scene = "scenes/Tuning";
 
-    UIConfigurator? panel;
-    bool restartPending;
     (bool, float, int, float, Vector3) shown;
+
+    public TuningDemo() => scene = "scenes/Tuning";
+
+    protected override object? TunedSettings => settings;
 
     protected override void OnFirstFrame()
     {
-        panel = UIConfigurator.Instance;
-        if (panel.IsAlive() && settings is not null)
-        {
-            panel!.ExtractConfigurations(settings);
-            panel.OnRestartLevel += RequestRestart;
-        }
+        base.OnFirstFrame();
         Apply();
     }
 
-    protected override void OnDestroyed()
+    protected override void OnTunedFrame()
     {
-        if (panel is not null)
-            panel.OnRestartLevel -= RequestRestart;
-    }
-
-    // The reload waits for this object's next frame hook, out of the button's click.
-    void RequestRestart() => restartPending = true;
-
-    protected override void OnFrame()
-    {
-        if (restartPending)
-        {
-            restartPending = false;
-            Runtime.Current.LoadScene(scene);
-            return;
-        }
         if (settings is null)
             return;
         if (spinner is not null)
