@@ -15,7 +15,7 @@ namespace Frostsmash.Desktop;
 /// so a sample is compared with the first sample of the same template after the first
 /// <see cref="BaselineLevels"/> levels.
 /// </summary>
-sealed class LevelMemorySampler
+public sealed class LevelMemorySampler
 {
     public const int BaselineLevels = 50;
     public const int ReleaseFrames = 120;
