@@ -39,7 +39,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     Vector3 lastPosition, sidestep;
     float lastMoved, sidestepUntil;
     bool sidestepLeft;
-    float approachBest = float.MaxValue, approachSince, chargedSince;
+    float approachBest = float.MaxValue, approachSince, chargedSince, wastedSince, wastedBest;
     Vector3 approachTarget;
 
     public IInputSource? Inner { get; init; }
@@ -137,10 +137,15 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         bool grown = ready && balls.iceBall!.Transform.LocalScale.X >= balls.maxBallSize * 0.95f;
         // A grown ball that would burst where it is, on a wall or a statue it already touches, freezes nobody:
         // step out towards the target first, as a person who saw it would.
-        bool wasted = ready && WouldBurstInVain(balls.iceBall!);
-        // A target it cannot get nearer to (statues wall it off) gets the ball from where it stands.
+        // Boxed in by statues it cannot step clear of, it goes looking for a way out, and at last lets go
+        // anyway, from as near the target as it has come.
+        bool wasted = grown && WouldBurstInVain(balls.iceBall!);
         float now = runtime.Clock.Time;
-        if (nearest < approachBest - 0.5f || nearest <= ThrowRange)
+        if (!wasted)
+            (wastedSince, wastedBest) = (now, float.MaxValue);
+        wastedBest = Math.Min(wastedBest, nearest);
+        // A target it cannot get nearer to (statues wall it off) gets the ball from where it stands.
+        if (nearest < approachBest - 0.5f || nearest <= ThrowRange && !wasted)
         {
             approachBest = nearest;
             approachSince = now;
@@ -148,7 +153,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         walledOff = now - approachSince > 4f;
         if (walledOff && now - approachSince > 8f)
             (approachBest, approachSince) = (nearest, now);
-        if (ready && held && !wasted && (grown && (nearest < ThrowRange || walledOff) || nearest < PanicDistance))
+        if (ready && held && (!wasted || now - wastedSince > 8f && nearest < wastedBest + 0.3f) && (grown && (nearest < ThrowRange || walledOff) || nearest < PanicDistance))
         {
             Throws++;
             throwHeadingUntil = now + LaunchDelay;
@@ -161,7 +166,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             return;
         }
         // Out of reach (a straggler, or a group that stands): go nearer; within reach, keep away.
-        Steer(nearest < float.MaxValue && (nearest > ThrowRange - 1.5f || wasted && grown) ? Toward(position, target) : Evade(position));
+        Steer(nearest < float.MaxValue && (nearest > ThrowRange - 1.5f || wasted) ? Toward(position, target) : Evade(position));
     }
 
     /// <summary>
