@@ -149,12 +149,13 @@ public static class DesktopGame
         return 0;
     }
 
-    /// <summary>Frames per second, drawing time and draw calls, averaged after a warm-up.</summary>
+    /// <summary>Frames per second, drawing time, draw calls and where the frame went, averaged after a warm-up.</summary>
     sealed class FrameStats
     {
         const int WarmUp = 30;
         readonly DesktopHost host;
         readonly Stopwatch clock = new();
+        readonly FrameProfile profile = new();
         int frames;
         double drawMs;
         long drawCalls;
@@ -163,12 +164,16 @@ public static class DesktopGame
         {
             this.host = host;
             host.Runtime.AddSystem(new Probe(this));
+            host.Runtime.Profile = profile;
         }
 
         void Sample()
         {
             if (host.Frames == WarmUp)
+            {
                 clock.Start();
+                profile.Clear();
+            }
             if (host.Frames <= WarmUp)
                 return;
             frames++;
@@ -186,6 +191,10 @@ public static class DesktopGame
             double seconds = clock.Elapsed.TotalSeconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stats: {frames} frames in {seconds:F2} s = {frames / seconds:F1} fps; drawing {drawMs / frames:F3} ms CPU per frame; {drawCalls / (double)frames:F1} draw calls per frame"));
+            // The drawing part includes the buffer swap, where the frame waits for the driver's rasteriser.
+            var parts = Enum.GetValues<FramePart>().Select(p => string.Create(CultureInfo.InvariantCulture, $"{p} {profile.Milliseconds(p):F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stats: ms a frame by part: {string.Join(", ", parts)}; of the drawing, {profile.Milliseconds(FramePart.Drawing) - drawMs / frames:F2} after the draw calls (the buffer swap and the window's events)"));
         }
 
         sealed class Probe(FrameStats stats) : IFrameSystem

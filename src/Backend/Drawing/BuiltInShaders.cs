@@ -51,12 +51,13 @@ void main() {
     /// <summary>
     /// The surface fragment program for one kind of material (LIT, UNLIT or ICE defined). One
     /// program per kind rather than a branch on a uniform: a software renderer runs both sides of
-    /// a branch for every pixel, but stops a loop once no pixel in the block needs it.
+    /// a branch for every pixel.
     /// </summary>
     public static string SurfaceFragment(string kind) => "#version 330\n#define " + kind + "\n" + SurfaceFragmentBody;
 
-    // Shadows: a 3x3 filter for soft edges, of which the four corners are taken first; where they
-    // agree (fully lit or fully shaded, nearly everywhere) the other five add nothing.
+    // Shadows: one lookup through a comparing sampler (four texels compared and blended, a soft
+    // edge a texel wide). The sun's view is orthographic, so its w is 1 and needs no divide.
+    // Constant powers are multiplied out: a software renderer's pow is an exp and a log per pixel.
     const string SurfaceFragmentBody = @"
 in vec3 fragNormal;
 in vec3 fragWorld;
@@ -68,10 +69,9 @@ uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
 uniform vec3 viewPos;
-uniform sampler2D shadowMap;
+uniform sampler2DShadow shadowMap;
 uniform int useShadow;
 uniform float shadowStrength;
-uniform vec2 shadowTexel;
 uniform vec4 rimColor;
 uniform float rimPower;
 out vec4 finalColor;
@@ -79,24 +79,14 @@ out vec4 finalColor;
 #ifdef UNLIT
 void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse; }
 #else
-float lightAt(vec3 p, vec2 offset, float bias) {
-    return p.z - bias > texture(shadowMap, p.xy + offset * shadowTexel).r ? 0.0 : 1.0;
+float shadowAt(vec3 n) {
+    vec3 p = fragLightPos.xyz * 0.5 + 0.5;
+    if (useShadow == 0 || p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
+    float bias = max(0.004 * (1.0 - dot(n, -lightDir)), 0.0015);
+    return mix(1.0, texture(shadowMap, vec3(p.xy, p.z - bias)), shadowStrength);
 }
 
-float shadowAt(vec3 n) {
-    vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-    bool inside = useShadow != 0 && p.x >= 0.0 && p.x <= 1.0 && p.y >= 0.0 && p.y <= 1.0 && p.z <= 1.0;
-    float bias = max(0.004 * (1.0 - dot(n, -lightDir)), 0.0015);
-    int corners = inside ? 4 : 0;
-    float lit = 0.0;
-    for (int i = 0; i < corners; i++)
-        lit += lightAt(p, vec2(float(i & 1), float(i >> 1)) * 2.0 - 1.0, bias);
-    if (!inside) return 1.0;
-    int rest = (lit > 0.0 && lit < 4.0) ? 5 : 0;
-    for (int i = 0; i < rest; i++)
-        lit += lightAt(p, i == 0 ? vec2(0.0) : i < 3 ? vec2(float(2 * i - 3), 0.0) : vec2(0.0, float(2 * i - 7)), bias);
-    return mix(1.0, lit / float(4 + rest), shadowStrength);
-}
+float pow8(float x) { x *= x; x *= x; return x * x; }
 
 void main() {
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
@@ -109,11 +99,13 @@ void main() {
     vec3 lit = base.rgb * (ambient + lightColor * ndl * shade);
 #ifdef ICE
     float rim = pow(1.0 - max(dot(n, v), 0.0), rimPower);
-    float glint = pow(max(dot(reflect(-l, n), v), 0.0), 48.0) * shade;
+    float r = pow8(max(dot(reflect(-l, n), v), 0.0));
+    float glint = r * r * r * r * r * r * shade; // to the 48th
     vec3 c = lit + rimColor.rgb * rim * rimColor.a + vec3(glint);
     finalColor = vec4(c, clamp(base.a + rim * 0.6 + glint, 0.0, 1.0));
 #else
-    float specular = pow(max(dot(reflect(-l, n), v), 0.0), 24.0) * 0.12 * shade;
+    float r = pow8(max(dot(reflect(-l, n), v), 0.0));
+    float specular = r * r * r * 0.12 * shade; // to the 24th
     finalColor = vec4(lit + vec3(specular), base.a);
 #endif
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-using Frostsmash.Engine;
 using Raylib_cs;
 
 namespace Frostsmash.Backend;
@@ -11,9 +9,9 @@ namespace Frostsmash.Backend;
 /// thread prepares what comes next (measured in the stress scene: about 17 % more frames for the
 /// first and last, about 20 % more again for the pieces). A GPU driver takes it as a hint.
 /// </summary>
-static partial class DriverFlush
+static class DriverFlush
 {
-    static bool available = OperatingSystem.IsLinux();
+    static bool available = true;
 
     public static void Now()
     {
@@ -22,14 +20,11 @@ static partial class DriverFlush
             return;
         try
         {
-            GlFlush();
+            GlCalls.Flush();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            available = false; // no libGL under that name: raylib's own buffer swap flushes anyway
+            available = false; // no GL library under that name: raylib's own buffer swap flushes anyway
         }
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static partial void GlFlush();
 }

@@ -45,7 +45,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         materials = new MaterialCache(textures, surfaces, custom);
         shadowPass = new ShadowPass(meshes, draws, counts, selection);
         opaquePass = new OpaquePass(meshes, materials, draws, counts, selection);
-        translucentPass = new TranslucentPass(meshes, materials, draws);
+        translucentPass = new TranslucentPass(meshes, materials, draws, selection);
         particlePass = new ParticlePass(textures, counts);
         blits = new ScreenBlits(textures, custom, counts);
     }
@@ -138,7 +138,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         world.Collect(camera, queue);
         world.PostPasses(camera, passes);
         var sun = world.Sun;
-        bool shadowed = Shadows && isMain && sun is { Shadows: true } && queue.Opaque.Count > 0;
+        bool shadowed = Shadows && isMain && sun is { Shadows: true } && queue.Opaque.Count > 0 && shadowPass.Map.Filtered;
         var view = RlSpace.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
         var recording = isMain ? Recording : null;
         recording?.BeginFrame(view, camera);
@@ -167,7 +167,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             draws.Recorder = recording;
             opaquePass.Draw(queue, camera);
             DriverFlush.Now();
-            translucentPass.Draw(queue);
+            translucentPass.Draw(queue, camera);
             particlePass.Draw(world, camera, view, recording);
         }
         finally

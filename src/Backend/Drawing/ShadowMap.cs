@@ -24,6 +24,7 @@ sealed unsafe class ShadowMap : IDisposable
         if (!Rlgl.FramebufferComplete(fbo))
             Log.Warning("The shadow map's framebuffer is incomplete; shadows may be missing.");
         Rlgl.DisableFramebuffer();
+        Filtered = CompareWhenSampled(DepthTexture);
         target = new RenderTexture2D
         {
             Id = fbo,
@@ -43,10 +44,43 @@ sealed unsafe class ShadowMap : IDisposable
 
     public int Size { get; }
 
+    /// <summary>
+    /// False when the depth texture could not be set to compare: the surface program reads it
+    /// through a shadow sampler, which is undefined without, so the map is then not used.
+    /// </summary>
+    public bool Filtered { get; }
+
     public uint DepthTexture { get; }
     public Matrix4x4 LightViewProjection { get; private set; }
     public Raylib_cs.Material DepthMaterial { get; }
     public Raylib_cs.Material DepthMaterialInstanced { get; }
+
+    /// <summary>
+    /// Lets the surface program read the map through a shadow sampler: each lookup compares four
+    /// texels with the surface's depth and blends the results, one filtered tap for a soft edge a
+    /// texel wide, where comparing texels one by one in the shader took four to nine lookups.
+    /// </summary>
+    static bool CompareWhenSampled(uint texture)
+    {
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.EnableTexture(texture);
+        try
+        {
+            GlCalls.TexParameter(GlCalls.Texture2D, GlCalls.TextureCompareMode, GlCalls.CompareRefToTexture);
+            GlCalls.TexParameter(GlCalls.Texture2D, GlCalls.TextureCompareFunc, GlCalls.LessOrEqual);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"Shadows are off: the shadow map cannot be set to compare ({e.Message}).");
+            return false;
+        }
+        finally
+        {
+            Rlgl.DisableTexture();
+        }
+    }
 
     /// <summary>Starts drawing casters from the sun as <paramref name="view"/> sees them.</summary>
     public void Begin(in SunView view)

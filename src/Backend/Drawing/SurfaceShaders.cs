@@ -45,7 +45,6 @@ sealed unsafe class SurfaceShaders : IDisposable
             if (shadow is null)
                 continue;
             p.Set("shadowStrength", sun!.ShadowStrength);
-            p.Set("shadowTexel", new Vector2(1f / shadow.Size));
             Raylib.SetShaderValueMatrix(p.Shader, p.Loc("lightVP"), shadow.LightViewProjection);
             // Shadow map on a texture unit of its own, bound for the immediate DrawMesh calls.
             Rlgl.EnableShader(p.Shader.Id);

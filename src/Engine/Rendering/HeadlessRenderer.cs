@@ -15,7 +15,7 @@ public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTarg
     readonly HashSet<RenderTexture?> drawnTo = new();
     bool screenDrawn;
 
-    /// <summary>Draw calls of the last frame: one per level of detail drawn of an opaque group, per translucent object and per particle system.</summary>
+    /// <summary>Draw calls of the last frame: one per level of detail drawn of an opaque group or a translucent run, and one per particle system.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Opaque parts drawn in the last frame at each level of detail (what lies outside the view or under a pixel is not).</summary>
@@ -48,7 +48,6 @@ public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTarg
             if (camera == main && world.Sun is { Shadows: true } sun && queue.Opaque.Count > 0)
                 PickCasters(new SunView(sun, camera, ShadowMapSize));
             SelectParts(new CameraView(camera));
-            DrawCalls += queue.TranslucentRuns.Count;
             foreach (var p in world.ParticleSystems)
                 if (p.ParticleCount > 0 && camera.Draws(p.SceneObject.Layer))
                     DrawCalls++;
@@ -68,12 +67,22 @@ public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTarg
         foreach (var batch in queue.Opaque)
         {
             selection.Select(view, batch);
+            Count();
+        }
+        foreach (var run in queue.TranslucentRuns)
+        {
+            selection.Select(view, run.Mesh, queue.Worlds(run));
+            Count();
+        }
+        PartsDrawn = (fine, coarse, tiny);
+
+        void Count()
+        {
             DrawCalls += (selection.Fine.Length > 0 ? 1 : 0) + (selection.Coarse.Length > 0 ? 1 : 0) + (selection.Tiny.Length > 0 ? 1 : 0);
             fine += selection.Fine.Length;
             coarse += selection.Coarse.Length;
             tiny += selection.Tiny.Length;
         }
-        PartsDrawn = (fine, coarse, tiny);
     }
 
     void PickCasters(in SunView sun)

@@ -23,11 +23,13 @@ public sealed class PartSelection
     public ReadOnlySpan<Matrix4x4> Tiny => tiny.AsSpan(0, tinyCount);
 
     /// <summary>Sorts the group's parts that the camera can see into <see cref="Fine"/>, <see cref="Coarse"/> and <see cref="Tiny"/>.</summary>
-    public void Select(in CameraView view, RenderBatch batch)
+    public void Select(in CameraView view, RenderBatch batch) => Select(view, batch.Mesh, batch.Worlds);
+
+    /// <summary>Sorts the draws of <paramref name="mesh"/> at <paramref name="worlds"/> that the camera can see into the three levels, each keeping their order.</summary>
+    public void Select(in CameraView view, Mesh mesh, ReadOnlySpan<Matrix4x4> worlds)
     {
-        var worlds = batch.Worlds;
-        var (centre, radius) = Sphere(batch.Mesh);
-        bool levels = batch.Mesh.Tiny != batch.Mesh; // shapes of revolution
+        var (centre, radius) = Sphere(mesh);
+        bool levels = mesh.Tiny != mesh; // shapes of revolution
         EnsureRoom(worlds.Length);
         int nFine = 0, nCoarse = 0, nTiny = 0;
         var volume = view.Volume;

@@ -134,6 +134,10 @@ public sealed class ParticleSystem : Behaviour
             return;
         IsPlaying = IsEmitting = true;
         bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+        // The first room for particles is taken as it starts playing (with the object that plays it),
+        // not at its first particle in the middle of play.
+        if (particles.Length == 0)
+            particles = new Particle[Math.Min(maxParticles, 16)];
         cycleTime = 0f;
         emitDebt = 0f;
         nextBurst = 0;

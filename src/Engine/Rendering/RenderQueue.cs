@@ -26,7 +26,6 @@ public sealed class RenderQueue
     int[] order = new int[64];
     Matrix4x4[] runWorlds = new Matrix4x4[64];
     readonly List<(Mesh, Material)> stale = new();
-    Vector3 eye;
     int mask;
     RenderWorld? collectedFrom;
     int collectedFrame;
@@ -53,10 +52,9 @@ public sealed class RenderQueue
     internal bool Holds(RenderWorld world, int frameCount, int cullingMask) =>
         collectedFrom == world && collectedFrame == frameCount && mask == cullingMask;
 
-    internal void Begin(RenderWorld world, int frameCount, Vector3 cameraPosition, int cullingMask)
+    internal void Begin(RenderWorld world, int frameCount, int cullingMask)
     {
         (collectedFrom, collectedFrame) = (world, frameCount);
-        eye = cameraPosition;
         mask = cullingMask;
         frame++;
         foreach (var b in opaque)
@@ -100,10 +98,9 @@ public sealed class RenderQueue
     void AddTranslucent(RenderBatch batch, in Matrix4x4 world, bool castShadows) =>
         translucent.Add(new TranslucentDraw(batch.Mesh, batch.Material, world, 0f, castShadows, 0, batch.Group));
 
-    /// <summary>Orders the translucent draws far to near from <paramref name="cameraPosition"/> and makes their runs.</summary>
-    internal void Aim(Vector3 cameraPosition)
+    /// <summary>Orders the translucent draws far to near from <paramref name="eye"/> and makes their runs.</summary>
+    internal void Aim(Vector3 eye)
     {
-        eye = cameraPosition;
         runs.Clear();
         var draws = CollectionsMarshal.AsSpan(translucent);
         if (keys.Length < draws.Length)
@@ -154,7 +151,7 @@ public sealed class RenderQueue
         }
     }
 
-    internal void End()
+    internal void End(Vector3 eye)
     {
         Aim(eye);
         if (frame % 300 != 0)

@@ -90,20 +90,22 @@ public sealed class RenderWorld
     /// <summary>
     /// Everything <paramref name="camera"/> draws this frame, batched by mesh and material. A second
     /// camera on the same layers in the same frame (a face view drawn into a texture) gets what the
-    /// first collected, ordered far to near from where it stands: nothing moves between the cameras.
+    /// first collected, its translucent draws ordered far to near from where it stands: nothing
+    /// moves between the cameras.
     /// </summary>
     public void Collect(Camera camera, RenderQueue queue)
     {
         int frame = runtime.Clock.FrameCount;
+        var eye = camera.Transform.Position;
         if (queue.Holds(this, frame, camera.CullingMask))
         {
-            queue.Aim(camera.Transform.Position);
+            queue.Aim(eye);
             return;
         }
-        queue.Begin(this, frame, camera.Transform.Position, camera.CullingMask);
+        queue.Begin(this, frame, camera.CullingMask);
         foreach (var r in renderers)
             r.Collect(queue);
-        queue.End();
+        queue.End(eye);
     }
 
     /// <summary>The enabled behaviours on the camera's object that draw the finished frame again (post-render passes), in component order.</summary>

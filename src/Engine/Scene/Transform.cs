@@ -16,11 +16,12 @@ public sealed class Transform : Component
     Vector3 localScale = Vector3.One;
     Transform? parent;
     readonly List<Transform> children = new();
-    // The world pose, brought up to date on first use after this transform or an ancestor moved.
+    // The world pose, brought up to date on first use after this transform or an ancestor moved:
+    // the matrix, and apart from it the rotation and scale, which drawing (bones) never asks for.
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     Vector3 lossyScale = Vector3.One;
-    bool worldDirty = true;
+    bool worldDirty = true, rotationDirty = true;
 
     /// <summary>Increases whenever this transform or one of its ancestors moves; lets caches notice change cheaply.</summary>
     public int Version { get; private set; }
@@ -70,7 +71,7 @@ public sealed class Transform : Component
         {
             if (parent is null)
                 return localRotation;
-            UpdateWorld();
+            UpdateRotation();
             return worldRotation;
         }
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
@@ -96,7 +97,7 @@ public sealed class Transform : Component
         {
             if (parent is null)
                 return localScale;
-            UpdateWorld();
+            UpdateRotation();
             return lossyScale;
         }
     }
@@ -135,19 +136,41 @@ public sealed class Transform : Component
     void UpdateWorldFromParent()
     {
         var local = LocalMatrix(localPosition, localRotation, localScale);
+        localToWorld = parent is null ? local : local * parent.localToWorld;
+        worldDirty = false;
+    }
+
+    /// <summary>Brings the world rotation and scale of this transform and of its out-of-date ancestors up to date, top down, as <see cref="UpdateWorld"/> does the matrix.</summary>
+    void UpdateRotation()
+    {
+        if (!rotationDirty)
+            return;
+        if (parent is null || !parent.rotationDirty)
+        {
+            UpdateRotationFromParent();
+            return;
+        }
+        var chain = ScratchLists<Transform>.Rent();
+        for (var t = this; t is not null && t.rotationDirty; t = t.parent)
+            chain.Add(t);
+        for (int i = chain.Count - 1; i >= 0; i--)
+            chain[i].UpdateRotationFromParent();
+        ScratchLists<Transform>.Return(chain);
+    }
+
+    void UpdateRotationFromParent()
+    {
         if (parent is null)
         {
-            localToWorld = local;
             worldRotation = localRotation;
             lossyScale = localScale;
         }
         else
         {
-            localToWorld = local * parent.localToWorld;
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             lossyScale = parent.lossyScale * localScale;
         }
-        worldDirty = false;
+        rotationDirty = false;
     }
 
     /// <summary>
@@ -338,7 +361,7 @@ public sealed class Transform : Component
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
-        if (!underMoved || !worldDirty)
+        if (!underMoved || !worldDirty || !rotationDirty)
             MarkDirty();
         return true;
     }
@@ -347,7 +370,7 @@ public sealed class Transform : Component
     void MarkDirty()
     {
         Version++;
-        worldDirty = true;
+        worldDirty = rotationDirty = true;
         if (children.Count == 0)
             return;
         // Leaves are marked in passing; only children with children of their own wait on the stack.
@@ -360,7 +383,7 @@ public sealed class Transform : Component
             {
                 var c = below[i];
                 c.Version++;
-                c.worldDirty = true;
+                c.worldDirty = c.rotationDirty = true;
                 if (c.children.Count > 0)
                     (stack ??= ScratchLists<Transform>.Rent()).Add(c);
             }

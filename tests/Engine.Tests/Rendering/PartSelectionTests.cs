@@ -25,20 +25,24 @@ public class PartSelectionTests
     [MemberData(nameof(Parts))]
     public void A_part_is_drawn_at_the_level_its_width_on_screen_asks_or_not_at_all_when_the_camera_cannot_see_it(string shape, Vector3 position, Vector3 scale, string expected)
     {
-        var renderer = new HeadlessRenderer();
-        using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
-        SceneObject.Create("Camera").AddComponent<Camera>();
-        var part = SceneObject.Create("Part").AddComponent<MeshRenderer>();
-        part.Mesh = Mesh.Primitive(Enum.Parse<PrimitiveShape>(shape));
-        part.Material = Material.Create("Grey", MaterialKind.Lit, Color.White);
-        part.Transform.Position = position;
-        part.Transform.LocalScale = scale;
-        host.Step();
+        // Opaque and translucent (ice) parts alike.
+        foreach (var material in new[] { Material.Create("Grey", MaterialKind.Lit, Color.White), Material.Create("Ice", MaterialKind.Ice, Color.White.WithAlpha(0.55f)) })
+        {
+            var renderer = new HeadlessRenderer();
+            using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
+            SceneObject.Create("Camera").AddComponent<Camera>();
+            var part = SceneObject.Create("Part").AddComponent<MeshRenderer>();
+            part.Mesh = Mesh.Primitive(Enum.Parse<PrimitiveShape>(shape));
+            part.Material = material;
+            part.Transform.Position = position;
+            part.Transform.LocalScale = scale;
+            host.Step();
 
-        var drawn = renderer.PartsDrawn;
-        var level = drawn switch { (1, 0, 0) => "fine", (0, 1, 0) => "coarse", (0, 0, 1) => "tiny", (0, 0, 0) => "none", _ => drawn.ToString() };
-        Assert.Equal(expected, level);
-        Assert.Equal(expected == "none" ? 0 : 1, renderer.DrawCalls);
+            var drawn = renderer.PartsDrawn;
+            var level = drawn switch { (1, 0, 0) => "fine", (0, 1, 0) => "coarse", (0, 0, 1) => "tiny", (0, 0, 0) => "none", _ => drawn.ToString() };
+            Assert.Equal(expected, level);
+            Assert.Equal(expected == "none" ? 0 : 1, renderer.DrawCalls);
+        }
     }
 
     // The sun straight down; the main camera at the origin looking along +z, so the map covers

@@ -65,6 +65,31 @@ public class TransformTests
     }
 
     [Fact]
+    public void The_world_matrix_rotation_and_scale_each_follow_a_moved_ancestor_whichever_was_read_before()
+    {
+        var top = new SceneObject("Top").Transform;
+        var middle = new SceneObject("Middle").Transform;
+        middle.SetParent(top);
+        middle.LocalPosition = new Vector3(0, 1, 0);
+        var leaf = new SceneObject("Leaf").Transform;
+        leaf.SetParent(middle);
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+
+        Near(new Vector3(0, 1, 1), leaf.Position); // the matrix is read, the rotation not
+        top.LocalRotation = turn;
+        Near(Vector3.UnitX, leaf.Forward);
+        Near(new Vector3(1, 1, 0), leaf.Position);
+
+        Assert.Equal(Vector3.One, leaf.LossyScale); // now the rotation and scale are read, the matrix not
+        top.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(2, 2, 0), leaf.Position);
+        Assert.Equal(new Vector3(2, 2, 2), leaf.LossyScale);
+        middle.LocalRotation = Quaternion.Inverse(turn);
+        Near(Vector3.UnitZ, leaf.Forward);
+    }
+
+    [Fact]
     public void Look_at_points_forward_at_the_target()
     {
         var t = new SceneObject().Transform;

@@ -1,0 +1,25 @@
+using Frostsmash.Engine.Rendering;
+
+namespace Frostsmash.Game.Tests.Player;
+
+public class FaceTests
+{
+    [Fact]
+    public void The_six_expressions_are_painted_with_different_features()
+    {
+        using var level = new PlayerLevel(new GameConfig());
+        var faces = level.Handle.GetComponent<PlayerExpressions>()!;
+        Material?[] materials = [faces.happyFace, faces.angryFace, faces.laughFace, faces.pissedFace, faces.surprisedFace, faces.deadFace];
+
+        var paintings = materials.Select(m => Assert.IsType<FaceTexture>(m!.Texture)).ToArray();
+
+        for (int a = 0; a < paintings.Length; a++)
+        {
+            // Ink on a white plate: a blank or an all-ink face would be a broken painting.
+            int inked = paintings[a].Rgba.ToArray().Where((_, i) => i % 4 == 0).Count(red => red < 128);
+            Assert.InRange(inked, 100, paintings[a].Width * paintings[a].Height / 4);
+            for (int b = a + 1; b < paintings.Length; b++)
+                Assert.False(paintings[a].Rgba.SequenceEqual(paintings[b].Rgba), $"faces {a} and {b} look alike");
+        }
+    }
+}
