@@ -370,19 +370,24 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         return choice;
     }
 
-    /// <summary>Higher is safer: the distance to the nearest free enemy, with the rest of them as a soft push.</summary>
+    /// <summary>
+    /// Higher is safer: the distance to the nearest free enemy, with the rest of them as a soft push;
+    /// crowded statues count against a place too, since running in among them is how one gets walled in.
+    /// </summary>
     float Danger(Vector3 point)
     {
-        float nearest = float.MaxValue, crowd = 0;
+        float nearest = float.MaxValue, crowd = 0, boxed = 0;
         foreach (var e in enemies)
         {
+            float d = Flat(e.Transform.Position - point).Length();
+            if (e.EnemyState == EnemyState.Frozen)
+                boxed += Math.Max(0f, 1.5f - d);
             if (e.EnemyState != EnemyState.Normal)
                 continue;
-            float d = Flat(e.Transform.Position - point).Length();
             nearest = Math.Min(nearest, d);
             crowd += 1f / (0.5f + d);
         }
-        return nearest == float.MaxValue ? 0 : Math.Min(nearest, 12f) - 2f * crowd;
+        return nearest == float.MaxValue ? 0 : Math.Min(nearest, 12f) - 2f * crowd - boxed;
     }
 
     float NearestDistance(Vector3 position, EnemyState state, out Vector3 where)
