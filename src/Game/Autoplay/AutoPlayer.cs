@@ -40,7 +40,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     float lastMoved, sidestepUntil;
     bool sidestepLeft;
     float approachBest = float.MaxValue, approachSince, chargedSince, wastedSince, wastedBest;
-    Vector3 approachTarget;
+    int statuesStanding;
 
     public IInputSource? Inner { get; init; }
 
@@ -221,9 +221,11 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         }
         bool charged = hammer.hammerChargingIndicator is { } marker && marker.LocalScale.X >= hammer.chargingIndicatorMaxScale;
         float now = runtime.Clock.Time;
-        // A statue it gets no nearer to (the shards of broken ones piled in the way, say) is sought round about.
-        if (Flat(target - approachTarget).Length() > 0.5f || nearest < approachBest - 0.5f || nearest < reach)
-            (approachBest, approachSince, approachTarget) = (nearest, now, target);
+        // A statue it gets no nearer to (the shards of broken ones piled in the way, say) is sought round
+        // about; "nearer" to whichever statue is nearest, as two at about the same distance take turns.
+        int standing = Count(EnemyState.Frozen);
+        if (standing != statuesStanding || nearest < approachBest - 0.5f || nearest < reach)
+            (approachBest, approachSince, statuesStanding) = (nearest, now, standing);
         walledOff = now - approachSince > 4f;
         if (walledOff && now - approachSince > 8f)
             (approachBest, approachSince) = (nearest, now);
@@ -406,6 +408,15 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             }
         }
         return nearest;
+    }
+
+    int Count(EnemyState state)
+    {
+        int count = 0;
+        foreach (var e in enemies)
+            if (e.EnemyState == state)
+                count++;
+        return count;
     }
 
     bool AllFrozenWithin(Vector3 position, float radius)
