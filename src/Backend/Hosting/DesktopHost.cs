@@ -64,10 +64,9 @@ public sealed class DesktopHost : IDisposable
         if (DisplayCheck.WhyNoWindow() is { } reason)
             throw new WindowUnavailableException(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Uncapped)
-            flags &= ~ConfigFlags.Msaa4xHint; // measure the renderer, not the multisampling
-        Raylib.SetConfigFlags(flags);
+        // No multisampling: under a software renderer it halved the frame rate (Level 12 at 25
+        // instead of 50 frames a second), and the toy-like flat shapes read well without it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");

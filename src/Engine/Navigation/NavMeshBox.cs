@@ -5,7 +5,8 @@ namespace Frostsmash.Engine.Navigation;
 /// <summary>
 /// A box in its object's space (centre and size, following the object's position, rotation and
 /// scale) that a <see cref="NavMeshSurface"/> collects when it builds: the base of the floor and
-/// obstacle markers.
+/// obstacle markers. The enabled ones are listed by the navigation system, so a build finds them
+/// without searching the scene.
 /// </summary>
 public abstract class NavMeshBox : Behaviour
 {
@@ -14,6 +15,10 @@ public abstract class NavMeshBox : Behaviour
 
     public Vector3 Center { get => center; set => center = value; }
     public Vector3 Size { get => size; set => size = value; }
+
+    protected override void OnEnabled() => NavigationSystem.Of(Runtime).AddMarker(this);
+
+    protected override void OnDisabled() => NavigationSystem.Of(Runtime).RemoveMarker(this);
 
     /// <summary>The eight corners in world space.</summary>
     internal void WorldCorners(Span<Vector3> corners)

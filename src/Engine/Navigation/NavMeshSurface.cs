@@ -5,7 +5,8 @@ namespace Frostsmash.Engine.Navigation;
 
 /// <summary>
 /// The scene's navigation surface. <see cref="BuildNavMesh"/> collects, at that moment, every enabled
-/// <see cref="NavMeshFloor"/> and <see cref="NavMeshObstacle"/> on a running object, and builds the
+/// <see cref="NavMeshFloor"/> and <see cref="NavMeshObstacle"/> on a running object (the navigation
+/// system lists them as they are enabled), and builds the
 /// mesh the agents walk on: the floors' top faces, minus the obstacles that stand between the floor
 /// and <see cref="AgentHeight"/> above it, shrunk by <see cref="AgentRadius"/>. A rebuild replaces the
 /// mesh; agents carry on over the new one. Creating a surface warms the build code once per process,
@@ -17,8 +18,6 @@ public sealed class NavMeshSurface : Behaviour
     [Authored] float agentHeight = 2f;
 
     readonly NavMeshBuilder builder = new();
-    readonly List<NavMeshFloor> floors = new();
-    readonly List<NavMeshObstacle> obstacles = new();
 
     public float AgentRadius { get => agentRadius; set => agentRadius = Math.Max(0, value); }
     public float AgentHeight { get => agentHeight; set => agentHeight = Math.Max(0, value); }
@@ -63,18 +62,18 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>Hands the builder the floors and obstacles in the scene now.</summary>
     void Collect()
     {
-        var scene = SceneObject.Scene ?? throw new InvalidOperationException($"{this} is not in a scene.");
-        floors.Clear();
-        obstacles.Clear();
-        scene.FindAll(floors);
-        scene.FindAll(obstacles);
+        _ = SceneObject.Scene ?? throw new InvalidOperationException($"{this} is not in a scene.");
+        var system = NavigationSystem.Of(Runtime);
+        var floors = system.Floors;
+        var obstacles = system.Obstacles;
 
         builder.Clear();
         builder.AgentRadius = agentRadius;
         Span<Vector2> outline = stackalloc Vector2[9];
         float height = float.MinValue;
-        foreach (var floor in floors)
+        for (int i = 0; i < floors.Count; i++)
         {
+            var floor = floors[i];
             if (!floor.IsActiveAndEnabled)
                 continue;
             int n = floor.Footprint(outline, out _, out float top);
@@ -82,15 +81,14 @@ public sealed class NavMeshSurface : Behaviour
             height = MathF.Max(height, top);
         }
         builder.Height = floors.Count > 0 ? height : Transform.Position.Y;
-        foreach (var obstacle in obstacles)
+        for (int i = 0; i < obstacles.Count; i++)
         {
+            var obstacle = obstacles[i];
             if (!obstacle.IsActiveAndEnabled)
                 continue;
             int n = obstacle.Footprint(outline, out float bottom, out float top);
             if (top > builder.Height + 0.01f && bottom < builder.Height + agentHeight)
                 builder.AddObstacle(outline[..n]);
         }
-        floors.Clear();
-        obstacles.Clear();
     }
 }

@@ -8,6 +8,8 @@ namespace Frostsmash.Engine.Navigation;
 public sealed class NavigationSystem : IFrameSystem
 {
     readonly List<NavMeshAgent> agents = new();
+    readonly List<NavMeshFloor> floors = new();
+    readonly List<NavMeshObstacle> obstacles = new();
     readonly Crowd crowd = new();
 
     NavigationSystem() { }
@@ -44,6 +46,28 @@ public sealed class NavigationSystem : IFrameSystem
     internal void Add(NavMeshAgent agent) => agents.Add(agent);
 
     internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
+
+    /// <summary>The enabled floor markers, in the order they were enabled.</summary>
+    internal IReadOnlyList<NavMeshFloor> Floors => floors;
+
+    /// <summary>The enabled obstacle markers, in the order they were enabled.</summary>
+    internal IReadOnlyList<NavMeshObstacle> Obstacles => obstacles;
+
+    internal void AddMarker(NavMeshBox marker)
+    {
+        if (marker is NavMeshFloor floor)
+            floors.Add(floor);
+        else if (marker is NavMeshObstacle obstacle)
+            obstacles.Add(obstacle);
+    }
+
+    internal void RemoveMarker(NavMeshBox marker)
+    {
+        if (marker is NavMeshFloor floor)
+            floors.Remove(floor);
+        else if (marker is NavMeshObstacle obstacle)
+            obstacles.Remove(obstacle);
+    }
 
     public void Run(Runtime runtime) => Step(runtime.Clock.DeltaTime);
 

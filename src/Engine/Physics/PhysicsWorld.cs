@@ -33,6 +33,10 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     bool rayTriggers;
     int nextSerial;
     float dampedStep;
+    static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter = static (a, b) =>
+        World.DefaultDynamicTreeFilter(a, b) && (IsDynamic(a) || IsDynamic(b));
+
+    static bool IsDynamic(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Dynamic };
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -42,6 +46,11 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         // and that table is laid out by .NET's hash seed, which is new in every process: a replay
         // would part from its recording. This mode sorts them by the shapes' creation order.
         world.SolveMode = SolveMode.Deterministic;
+        // Shapes of which neither body is dynamic never touch, and a standing statue alone is a dozen
+        // overlapping kinematic pieces: such pairs are not listed, rather than turned away every step.
+        // The tree asks again about the pairs of a body that wakes or moves, so one made dynamic
+        // finds the shapes it already overlaps (a test holds it to that).
+        world.DynamicTree.Filter = pairFilter;
         triggers = new TriggerEvents(world, layers);
         rayFilter = AcceptsRay;
         runtime.AddSystem(this);

@@ -35,20 +35,28 @@ public sealed class PartSelection
         var volume = view.Volume;
         var eye = view.Eye;
         float pixelsPerMetre = view.PixelsPerMetre;
+        bool centred = centre == Vector3.Zero; // the primitives: the sphere's centre is where the draw is
         foreach (ref readonly var w in worlds)
         {
             float size = Size(w);
-            var at = Vector3.Transform(centre, w);
+            var at = centred ? w.Translation : Vector3.Transform(centre, w);
             if (!volume.MayContain(at, radius * size))
                 continue;
-            float perMetre = pixelsPerMetre / MathF.Max(0.01f, Vector3.Distance(eye, at));
-            if (size * perMetre < 1f)
+            // Sizes on screen compared as squares: pixels = metres * pixelsPerMetre / distance.
+            float distance2 = MathF.Max(1e-4f, Vector3.DistanceSquared(eye, at));
+            float sizePixels = size * pixelsPerMetre;
+            if (sizePixels * sizePixels < distance2)
                 continue; // smaller than a pixel: nothing to see
-            // The levels differ in slices around the y axis, so the width across it decides.
-            float pixels = levels ? Width(w) * perMetre : float.MaxValue;
-            if (pixels >= CoarseBelowPixels)
+            if (!levels)
+            {
                 fine[nFine++] = w;
-            else if (pixels < TinyBelowPixels)
+                continue;
+            }
+            // The levels differ in slices around the y axis, so the width across it decides.
+            float widthPixels2 = Width2(w) * pixelsPerMetre * pixelsPerMetre;
+            if (widthPixels2 >= CoarseBelowPixels * CoarseBelowPixels * distance2)
+                fine[nFine++] = w;
+            else if (widthPixels2 < TinyBelowPixels * TinyBelowPixels * distance2)
                 tiny[nTiny++] = w;
             else
                 coarse[nCoarse++] = w;
@@ -63,11 +71,12 @@ public sealed class PartSelection
         EnsureRoom(casters.Length);
         var volume = sun.Volume;
         float texelsPerMetre = sun.TexelsPerMetre;
+        bool centred = centre == Vector3.Zero;
         int n = 0;
         foreach (ref readonly var w in casters)
         {
             float size = Size(w);
-            if (size * texelsPerMetre >= 1f && volume.MayContain(Vector3.Transform(centre, w), radius * size))
+            if (size * texelsPerMetre >= 1f && volume.MayContain(centred ? w.Translation : Vector3.Transform(centre, w), radius * size))
                 kept[n++] = w;
         }
         return kept.AsSpan(0, n);
@@ -77,9 +86,9 @@ public sealed class PartSelection
     static float Size(in Matrix4x4 w) =>
         MathF.Sqrt(MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, MathF.Max(w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23, w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33)));
 
-    /// <summary>The larger scale of the matrix's x and z axes: the width of a shape turned around y.</summary>
-    static float Width(in Matrix4x4 w) =>
-        MathF.Sqrt(MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33));
+    /// <summary>The larger scale of the matrix's x and z axes, squared: the width of a shape turned around y.</summary>
+    static float Width2(in Matrix4x4 w) =>
+        MathF.Max(w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13, w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33);
 
     /// <summary>A sphere around the mesh in its own space.</summary>
     static (Vector3 Centre, float Radius) Sphere(Mesh mesh) =>

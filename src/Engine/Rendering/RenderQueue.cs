@@ -19,7 +19,9 @@ public sealed class RenderQueue
     readonly Dictionary<(Mesh, Material), RenderBatch> batches = new(SameMeshAndMaterial.Instance);
     readonly List<RenderBatch> opaque = new();
     readonly List<TranslucentDraw> translucent = new();
-    readonly List<TranslucentRun> runs = new();
+    // How many runs there are changes as the camera moves across the depth buckets, so they get room
+    // up front rather than growing in the middle of play.
+    readonly List<TranslucentRun> runs = new(128);
     readonly Stack<int> freeGroups = new();
     // The translucent draws' sort keys, and where each draw stands before the sort.
     ulong[] keys = new ulong[64];
@@ -66,12 +68,6 @@ public sealed class RenderQueue
 
     /// <summary>Whether the camera being collected draws objects on <paramref name="layer"/>; a renderer asks before it works out where to draw.</summary>
     internal bool Draws(int layer) => (mask & (1 << layer)) != 0;
-
-    internal void Add(Mesh mesh, Material material, in Matrix4x4 world, bool castShadows, int layer)
-    {
-        if (Draws(layer))
-            Add(BatchFor(mesh, material), world, castShadows);
-    }
 
     /// <summary>The group of <paramref name="mesh"/> with <paramref name="material"/>; a renderer may keep it (<see cref="BatchCache"/>) while it is not <see cref="RenderBatch.Forgotten"/>.</summary>
     internal RenderBatch BatchFor(Mesh mesh, Material material)

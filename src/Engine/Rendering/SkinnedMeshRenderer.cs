@@ -56,7 +56,7 @@ public sealed class BodyPart
         if (bone == placedOn && bone.Version == placedVersion && position == placedPosition && rotation == placedRotation && scale == placedScale)
             return ref world;
         if (position != placedPosition || rotation != placedRotation || scale != placedScale || placedOn is null)
-            offset = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Transform.FromEuler(rotation)) * Matrix4x4.CreateTranslation(position);
+            offset = Transform.LocalMatrix(position, Transform.FromEuler(rotation), scale);
         world = offset * bone.LocalToWorldMatrix;
         (placedOn, placedVersion) = (bone, bone.Version);
         (placedPosition, placedRotation, placedScale) = (position, rotation, scale);

@@ -79,6 +79,22 @@ public class BodyTests
         ball.Transform.Position = new Vector3(0, 3, 0);
         scene.Seconds(0.5f);
         Assert.Equal(3f, ball.Transform.Position.Y);
+
+        // Kinematic on the floor, then dynamic: it stays on it (the pair was never listed while
+        // neither side was dynamic), and so does a kinematic box a dynamic one rests on.
+        var crate = scene.Box(new Vector3(4, 0.5f, 0), setup: rb => rb.IsKinematic = true);
+        var onTop = scene.Box(new Vector3(4, 1.5f, 0), setup: rb => rb.IsKinematic = true);
+        scene.Seconds(1.5f); // asleep by now
+        var awake = scene.Box(new Vector3(8, 0.5f, 0), setup: rb => rb.IsKinematic = true);
+        for (int i = 0; i < 5; i++)
+            scene.Step(); // still awake, never moved
+        crate.IsKinematic = false;
+        onTop.IsKinematic = false;
+        awake.IsKinematic = false;
+        scene.Seconds(1f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.Equal(1.5f, onTop.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, awake.Transform.Position.Y, 1);
     }
 
     [Fact]
@@ -102,6 +118,16 @@ public class BodyTests
         Assert.InRange(box.Position.X, -8.1f, -7.9f); // jumped there, keeping its speed
         Assert.True(scene.World.Raycast(new Vector3(-8, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Same(box, hit.Rigidbody);
+
+        // A kinematic body moved and turned in code at once: its shape is found where it now lies,
+        // along z, and no longer where it lay, along x.
+        var bar = scene.Box(new Vector3(10, 3, 0), new Vector3(4, 0.2f, 0.2f), setup: rb => { rb.IsKinematic = true; rb.UseGravity = false; });
+        scene.Step();
+        bar.Transform.SetPositionAndRotation(new Vector3(12, 3, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        scene.Step();
+        Assert.True(scene.World.Raycast(new Vector3(12, 5, 1.5f), -Vector3.UnitY, out hit, 3f));
+        Assert.Same(bar, hit.Rigidbody);
+        Assert.False(scene.World.Raycast(new Vector3(13.5f, 5, 0), -Vector3.UnitY, out _, 3f));
     }
 
     [Fact]

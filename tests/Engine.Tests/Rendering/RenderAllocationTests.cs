@@ -51,6 +51,11 @@ public class RenderAllocationTests
         cam.AddComponent<Camera>();
         cam.AddComponent<CameraBrain>();
         cam.AddComponent<Pass>().material = new Material(new Shader("Mask", "void main() {}"));
+        // A face view drawn first into a texture: it collects, the game camera reuses the collection.
+        var face = SceneObject.Create("Face").AddComponent<Camera>();
+        face.Depth = -1;
+        face.TargetTexture = new RenderTexture("Face", 64, 64);
+        face.Transform.Position = new Vector3(0, 1, -3);
         var follow = SceneObject.Create("Follow").AddComponent<VirtualCamera>();
         follow.Follow = player.Transform;
         follow.LookAt = player.Transform;
