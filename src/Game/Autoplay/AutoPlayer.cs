@@ -283,7 +283,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         return choice == Vector3.Zero ? AroundStatues(position, Vector3.Normalize(Flat(target - position) + new Vector3(1e-4f, 0, 0))) : choice;
     }
 
-    /// <summary>A statue, a wall or loose shards within the first 1.5 m of that way.</summary>
+    /// <summary>A statue (closer than its half width and the body's), a wall or loose shards within the first 1.5 m of that way.</summary>
     bool Blocked(Vector3 position, Vector3 direction, NavMesh mesh)
     {
         if (runtime.Physics.Raycast(position + new Vector3(0, 0.07f, 0), direction, out var low, 1.5f, debrisLayers)
@@ -295,7 +295,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             if (Flat(mesh.NearestPoint(point) - point).Length() > 0.25f)
                 return true;
             foreach (var e in enemies)
-                if (e.EnemyState == EnemyState.Frozen && Flat(e.Transform.Position - point).Length() < 0.95f)
+                if (e.EnemyState == EnemyState.Frozen && Flat(e.Transform.Position - point).Length() < StatueRadius + 0.35f)
                     return true;
         }
         return false;
