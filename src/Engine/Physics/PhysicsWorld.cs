@@ -51,6 +51,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         // The tree asks again about the pairs of a body that wakes or moves, so one made dynamic
         // finds the shapes it already overlaps (a test holds it to that).
         world.DynamicTree.Filter = pairFilter;
+        SimulationRoom.FillPools(world);
         triggers = new TriggerEvents(world, layers);
         rayFilter = AcceptsRay;
         runtime.AddSystem(this);
@@ -151,6 +152,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         }
         var body = world.CreateRigidBody();
         rb.Configure(body);
+        SimulationRoom.Give(world, body);
         contacts.Watch(body);
         bodies.Add(rb);
         // Colliders enabled before their body (earlier on the object, or below it) join it now.
@@ -275,6 +277,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             return;
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
+        SimulationRoom.Give(world, body);
         body.Position = c.Transform.Position;
         body.Orientation = c.Transform.Rotation;
         body.AddShape(c.shape!, MassInertiaUpdateMode.Preserve);

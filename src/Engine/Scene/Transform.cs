@@ -30,6 +30,12 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more children, so that attaching them later allocates
+    /// nothing: for objects put under this one in the middle of play.
+    /// </summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(children.Count + count);
     public Transform Root
     {
         get

@@ -65,6 +65,8 @@ public class PlayerIceBall : Behaviour
         ball.LocalRotation = template.LocalRotation;
         ball.LocalScale = template.LocalScale;
         iceBall = ball.SceneObject.GetComponent<IceBall>();
+        // Thrown, the ball goes under the level and stays there spent: its place is taken now, with the ball.
+        LevelManager.Instance?.activeLevel?.Transform.ReserveChildren(1);
         growth = StartRoutine(IncreaseBallSizeCoro(ball));
         canLaunchBall = true;
     }

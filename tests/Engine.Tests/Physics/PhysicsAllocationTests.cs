@@ -55,4 +55,33 @@ public class PhysicsAllocationTests
         Assert.True(counter.Contacts - contacts >= 5, $"{counter.Contacts - contacts} contacts");
         Assert.True(sweeperCounter.Triggers - triggers >= 5, $"{sweeperCounter.Triggers - triggers} trigger entries");
     }
+
+    [Fact]
+    public void New_bodies_meeting_new_pads_and_falling_asleep_together_allocate_nothing()
+    {
+        using var scene = new PhysicsScene();
+        // A first dozen shows the world the most contacts it will hold at once; the second dozen,
+        // new bodies on new pads, makes as many new pairs more while the first still touch.
+        Drop(scene, 0f);
+        scene.Seconds(4f);
+        var boxes = Drop(scene, 4f);
+        scene.Step(); // their first frame
+        long settling = GC.GetAllocatedBytesForCurrentThread();
+        scene.Seconds(4f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - settling);
+        Assert.All(boxes, b => Assert.True(b.IsSleeping, $"{b} awake"));
+    }
+
+    /// <summary>A dozen boxes held just above a dozen pads in a row at <paramref name="z"/>.</summary>
+    static List<Rigidbody> Drop(PhysicsScene scene, float z)
+    {
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var at = new Vector3(-11 + 2 * i, 0, z);
+            scene.StaticBox($"Pad {i}", at, new Vector3(1.5f, 1, 1.5f));
+            boxes.Add(scene.Box(at + new Vector3(0, 1.1f, 0)));
+        }
+        return boxes;
+    }
 }

@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Body = Jitter2.Dynamics.RigidBody;
+
+namespace Frostsmash.Engine.Physics;
+
+/// <summary>
+/// Room for the simulation's own collections, given when a body enters the world rather than taken
+/// in the middle of play. The simulation starts a body's contact set and its list of touching bodies
+/// empty and grows them at its first contact (a block the player first walks into), and it lists the
+/// islands that fall asleep in a step on a stack that grows with the most that ever fell asleep at
+/// once (a statue's twelve pieces). None of them is reachable through the library's public surface,
+/// so they are reached by name: a version that renames them fails at the first body, not silently.
+/// The capacities change no order: the set and the stack are walked the same at any size.
+/// The world's own pool of contacts and its table of them grow the same way, with the most pairs
+/// ever touching at once; they are filled once, when the world is made.
+/// </summary>
+internal static class SimulationRoom
+{
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    static extern ref HashSet<Arbiter> Contacts(Body body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    static extern ref List<Body> Connections(Body body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    static extern ref Stack<(Island Island, bool RaiseEvent)> FallingAsleep(World world);
+
+    /// <summary>Contacts the world can make without allocating: so many made and put back, on keys no shape has.</summary>
+    const int PooledContacts = 128;
+
+    public static void FillPools(World world)
+    {
+        var made = new Arbiter[PooledContacts];
+        var none = world.NullBody;
+        for (int i = 0; i < made.Length; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue, none, none, out made[i]);
+        for (int i = made.Length - 1; i >= 0; i--)
+            world.Remove(made[i]);
+    }
+
+    /// <summary>A new body's room for three contacts at once; a moving one's for four touching bodies; the world's for every island asleep in one step.</summary>
+    public static void Give(World world, Body body)
+    {
+        Contacts(body).EnsureCapacity(3);
+        if (body.MotionType != MotionType.Static && Connections(body).Capacity < 4)
+            Connections(body).Capacity = 4;
+        FallingAsleep(world).EnsureCapacity(world.RigidBodies.Count);
+    }
+}
