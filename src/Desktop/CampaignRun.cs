@@ -9,16 +9,14 @@ namespace Frostsmash.Desktop;
 /// first, with a fixed seed: a row per level (won or lost, game seconds, throws, frames per second)
 /// and, over a long run, the checks of a soak: no fault logged, every progression event once and in
 /// order, the stored level right at the end, and managed memory after a full collection flat
-/// (within 10 % of what it was after the first 50 levels). Memory is sampled between levels, once the
-/// old level is gone and the next one spawned, and compared with the sample of the same template
-/// after 50 levels: the templates differ in size, so only like compared with like shows growth.
+/// (within 10 % of what it was after the first 50 levels), sampled between levels by a
+/// <see cref="LevelMemorySampler"/>.
 /// A lost level is played again, as a player would.
 /// </summary>
 public sealed class CampaignRun
 {
     /// <summary>Game seconds a level may last before the run calls it stuck.</summary>
     const float StuckSeconds = 240;
-    const int MemoryBaselineLevels = 50;
 
     readonly TextWriter output;
     readonly List<string> faults = new();
@@ -90,11 +88,7 @@ public sealed class CampaignRun
         if (rows)
             output.WriteLine("| level | result | game seconds | throws | frames per second |\n|---|---|---|---|---|");
 
-        var baselines = new Dictionary<string, long>();
-        (double Ratio, string Line) worst = (0, "");
-        SceneObject? sampledLevel = runtime.Scene.FindFirst<LevelManager>()?.activeLevel;
-        bool spawned = false;
-        long memory = 0;
+        var memory = new LevelMemorySampler(runtime);
         var wall = Stopwatch.StartNew();
         int frames = 0;
         int won = 0, lost = 0;
@@ -109,25 +103,7 @@ public sealed class CampaignRun
                     : $"stuck after {events[^1].Status} of level {events[^1].Level}: nothing happened for {StuckSeconds} s of game time; {GameStateSummary.Describe(runtime)}; {player.Describe()}");
                 return;
             }
-            // The frame after the level was replaced the old one is gone: sample there.
-            if (spawned)
-            {
-                spawned = false;
-                memory = ManagedMemoryAfterFullCollection();
-                string template = sampledLevel?.Name ?? "none";
-                if (Levels.Count >= MemoryBaselineLevels && !baselines.TryAdd(template, memory))
-                {
-                    double ratio = (double)memory / baselines[template];
-                    if (ratio > worst.Ratio)
-                        worst = (ratio, string.Create(CultureInfo.InvariantCulture,
-                            $"{template}: {baselines[template] / 1e6:F2} MB at its first start after {MemoryBaselineLevels} levels, {memory / 1e6:F2} MB at its start after {Levels.Count} levels"));
-                }
-            }
-            if (runtime.Scene.FindFirst<LevelManager>()?.activeLevel is var active && active != sampledLevel)
-            {
-                sampledLevel = active;
-                spawned = true;
-            }
+            memory.AfterFrame(runtime, Levels.Count);
             if (pendingEnd < 0)
                 continue;
             var end = events[pendingEnd];
@@ -146,7 +122,7 @@ public sealed class CampaignRun
             {
                 if (!rows)
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"levels played {Levels.Count}: {won} won, {lost} lost; managed memory after a full collection at the last level's start {memory / 1e6:F2} MB; {block.Elapsed.TotalSeconds:F0} s"));
+                        $"levels played {Levels.Count}: {won} won, {lost} lost; managed memory after a full collection at the last level's start {memory.Last / 1e6:F2} MB; {block.Elapsed.TotalSeconds:F0} s"));
                 block.Restart();
             }
         }
@@ -159,19 +135,14 @@ public sealed class CampaignRun
         int completes = events.Count(e => e.Status == ProgressionStatus.Complete);
         if (stored != completes)
             Problems.Add($"the stored level is {stored}, but {completes} levels were completed");
+        Problems.AddRange(memory.Leaks.Take(5));
+        var worst = memory.Worst;
         if (worst.Ratio > 1.1)
             Problems.Add($"managed memory grew more than 10 %: {worst.Line}");
         if (worst.Ratio > 0)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"managed memory after a full collection at a level's start, against the same template after {MemoryBaselineLevels} levels: at most {(worst.Ratio - 1) * 100:+0.0;-0.0} % ({worst.Line}); {string.Join(", ", baselines.OrderBy(b => b.Key).Select(b => $"{b.Key} {b.Value / 1e6:F2}"))} MB"));
+                $"managed memory after a full collection at a level's start, once the level before is collected (at most {memory.LongestRelease} frames after it was replaced), against the same template after {LevelMemorySampler.BaselineLevels} levels: at most {(worst.Ratio - 1) * 100:+0.0;-0.0} % ({worst.Line}); {string.Join(", ", memory.Baselines.OrderBy(b => b.Key).Select(b => $"{b.Key} {b.Value / 1e6:F2}"))} MB"));
         output.WriteLine($"{events.Count} progression events; stored level index {stored} after {completes} levels completed");
     }
 
-    static long ManagedMemoryAfterFullCollection()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        return GC.GetTotalMemory(forceFullCollection: true);
-    }
 }

@@ -183,6 +183,7 @@ internal sealed class ContactEvents
                 continue;
             PhysicsWorld.Tell(e.B, new Contact(e.B, e.A, -velocityOfB, e.Count, e.OnA0, e.OnA1, e.OnA2, e.OnA3));
         }
+        entries.Clear(); // they name colliders, which would otherwise outlive their objects until the next contact
     }
 
     static bool Current(in Recorded r) => r.A.shape is not null && r.A.serial == r.SerialA && r.B.shape is not null && r.B.serial == r.SerialB;

@@ -51,6 +51,7 @@ internal sealed class TriggerEvents(World world, CollisionLayerFilter layers)
                     entries.Add(new Entry(key, trigger, trigger.serial, other, other.serial));
             }
         }
+        candidates.Clear(); // the last query's shapes would otherwise outlive their objects until the next one
         (previous, current) = (current, previous);
         entries.Sort(byPair);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Navigation;
+using Frostsmash.Engine.Physics;
 using Frostsmash.Engine.UI;
 
 /// <summary>
@@ -16,22 +17,30 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
     // How far ahead a direction is judged, and how close a free enemy may come before the ball goes anyway.
     const float LookAhead = 0.8f, RunSpeed = 4f, PanicDistance = 3.5f, ThrowRange = 8f;
     const int Directions = 24;
+    // The game's launch: the ball leaves 0.4 s after the release from half its height; its burst is a disc
+    // that widens to 4.5 m times the burst's scale. Held for a little longer than the delay, a heading keeps
+    // the character from walking the ball back into what it has just stepped clear of.
+    const float LaunchDelay = 0.5f, BurstReachPerScale = 4.5f, StatueRadius = 0.5f;
     static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     readonly List<Enemy> enemies = new();
     readonly NavMeshPath path = new();
     readonly InputState innerInput = new();
     readonly Dictionary<(int, int), float> visited = new();
+    readonly List<BoxCollider> scenery = new();
+    readonly LayerMask debrisLayers = LayerMask.FromNames(runtime.Settings, "Default");
     SceneObject? lastLevel;
-    bool walledOff;
+    bool walledOff, sceneryKnown;
     Vector2 finger, anchor;
     bool held, releasedLastFrame;
     float tapCooldown;
-    Vector3 heading = Vector3.UnitZ;
+    Vector3 heading = Vector3.UnitZ, steered;
+    float throwHeadingUntil;
     Vector3 lastPosition, sidestep;
     float lastMoved, sidestepUntil;
     bool sidestepLeft;
-    float approachBest = float.MaxValue, approachSince, chargedSince;
+    float approachBest = float.MaxValue, approachSince, chargedSince, wastedSince, wastedBest;
+    int statuesStanding;
 
     public IInputSource? Inner { get; init; }
 
@@ -71,7 +80,13 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         var balls = scene.FindFirst<PlayerSingleton>()?.playerIceBall;
         var free = string.Join(" ", scene.FindAll<Enemy>().Where(e => e.EnemyState == EnemyState.Normal)
             .Select(e => $"{e.SceneObject.Name}@({e.Transform.Position.X:F1},{e.Transform.Position.Z:F1}) group {e.enemiesGroup?.groupPriority} active {e.SceneObject.ActiveInHierarchy} listed {enemies.Contains(e)}"));
-        return $"finger {(held ? "down" : "up")} at {finger}; ball {(balls?.iceBall is { } b ? $"scale {b.Transform.LocalScale.X:F2} active {b.SceneObject.ActiveInHierarchy}" : "none")}, can launch {balls?.canLaunchBall}, growing {balls?.IncreaseBallSize}, enabled {balls?.Enabled}; priority {EnemiesGroup.currentPriority}; free: {free}";
+        var hammer = scene.FindFirst<PlayerSingleton>()?.playerDestroying;
+        var body = PlayerBody(scene)?.Position;
+        string statues = string.Join(" ", scene.FindAll<Enemy>().Where(e => e.EnemyState == EnemyState.Frozen)
+            .OrderBy(e => body is { } at ? Flat(e.Transform.Position - at).Length() : 0).Take(8)
+            .Select(e => $"{e.SceneObject.Name}@({e.Transform.Position.X:F1},{e.Transform.Position.Z:F1})"));
+        string smash = hammer is null ? "no hammer" : $"hammer enabled {hammer.Enabled}, charging {hammer.chargeHammer}, swinging {hammer.isSmashingAnimInProgress}, marker {hammer.hammerChargingIndicator?.LocalScale.X:F2}";
+        return $"body at ({body?.X:F1},{body?.Z:F1}); {smash}; walled off {walledOff}; nearest statues: {statues}; finger {(held ? "down" : "up")} at {finger}; ball {(balls?.iceBall is { } b ? $"scale {b.Transform.LocalScale.X:F2} active {b.SceneObject.ActiveInHierarchy}" : "none")}, can launch {balls?.canLaunchBall}, growing {balls?.IncreaseBallSize}, enabled {balls?.Enabled}; priority {EnemiesGroup.currentPriority}; free: {free}";
     }
 
     void Decide(InputState input)
@@ -80,6 +95,18 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         anchor = new Vector2(w * 0.5f, h * 0.3f);
         tapCooldown -= runtime.Clock.UnscaledDeltaTime;
         var scene = runtime.Scene;
+        // What it saw of a level is dropped as soon as the level is: it would keep the whole of it alive.
+        enemies.Clear();
+        if (scene.FindFirst<LevelManager>()?.activeLevel is var level && level != lastLevel)
+        {
+            // A new level: what it learnt of the last one's floor means nothing here.
+            lastLevel = level;
+            visited.Clear();
+            scenery.Clear();
+            approachBest = float.MaxValue;
+            walledOff = false;
+            sceneryKnown = false;
+        }
         if (scene.FindFirst<GameManager>() is not { } game)
         {
             Lift();
@@ -95,14 +122,6 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             Lift();
             return;
         }
-        if (scene.FindFirst<LevelManager>()?.activeLevel is var level && level != lastLevel)
-        {
-            // A new level: what it learnt of the last one's floor means nothing here.
-            lastLevel = level;
-            visited.Clear();
-            approachBest = float.MaxValue;
-            walledOff = false;
-        }
         Collect(scene);
         if (player.playerDestroying is { Enabled: true } hammer)
             Smash(body.Position, hammer);
@@ -116,9 +135,17 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         float nearest = NearestDistance(position, EnemyState.Normal, out var target);
         bool ready = balls.canLaunchBall && balls.iceBall is { } ball && ball.SceneObject.ActiveInHierarchy && balls.IncreaseBallSize;
         bool grown = ready && balls.iceBall!.Transform.LocalScale.X >= balls.maxBallSize * 0.95f;
-        // A target it cannot get nearer to (statues wall it off) gets the ball from where it stands.
+        // A grown ball that would burst where it is, on a wall or a statue it already touches, freezes nobody:
+        // step out towards the target first, as a person who saw it would.
+        // Boxed in by statues it cannot step clear of, it goes looking for a way out, and at last lets go
+        // anyway, from as near the target as it has come.
+        bool wasted = grown && WouldBurstInVain(balls.iceBall!);
         float now = runtime.Clock.Time;
-        if (nearest < approachBest - 0.5f || nearest <= ThrowRange)
+        if (!wasted)
+            (wastedSince, wastedBest) = (now, float.MaxValue);
+        wastedBest = Math.Min(wastedBest, nearest);
+        // A target it cannot get nearer to (statues wall it off) gets the ball from where it stands.
+        if (nearest < approachBest - 0.5f || nearest <= ThrowRange && !wasted)
         {
             approachBest = nearest;
             approachSince = now;
@@ -126,21 +153,60 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         walledOff = now - approachSince > 4f;
         if (walledOff && now - approachSince > 8f)
             (approachBest, approachSince) = (nearest, now);
-        if (ready && held && (grown && (nearest < ThrowRange || walledOff) || nearest < PanicDistance))
+        if (ready && held && (!wasted || now - wastedSince > 8f && nearest < wastedBest + 0.3f) && (grown && (nearest < ThrowRange || walledOff) || nearest < PanicDistance))
         {
             Throws++;
+            throwHeadingUntil = now + LaunchDelay;
             Lift();
             return;
         }
+        if (now < throwHeadingUntil)
+        {
+            Steer(steered);
+            return;
+        }
         // Out of reach (a straggler, or a group that stands): go nearer; within reach, keep away.
-        Steer(nearest < float.MaxValue && nearest > ThrowRange - 1.5f ? Toward(position, target) : Evade(position));
+        Steer(nearest < float.MaxValue && (nearest > ThrowRange - 1.5f || wasted) ? Toward(position, target) : Evade(position));
+    }
+
+    /// <summary>
+    /// Whether the held ball, let go now, would touch a wall, a block or a statue where it is launched
+    /// (it drops to half its height first) with no free enemy in reach of the burst.
+    /// </summary>
+    bool WouldBurstInVain(IceBall ball)
+    {
+        var at = ball.Transform.Position;
+        at.Y *= 0.5f;
+        float scale = ball.Transform.LossyScale.X;
+        float radius = 0.5f * scale;
+        float reach = 0.8f * BurstReachPerScale * NumericUtilities.MapNumericRange(ball.Transform.LocalScale.X, 1f, 10f, 0.5f, 4f);
+        bool touches = false;
+        foreach (var e in enemies)
+        {
+            float d = Flat(e.Transform.Position - at).Length();
+            if (e.EnemyState == EnemyState.Normal && d < reach)
+                return false;
+            touches |= e.EnemyState == EnemyState.Frozen && d < radius + StatueRadius;
+        }
+        if (!sceneryKnown)
+            CollectScenery(runtime.Scene);
+        foreach (var box in scenery)
+            touches |= box.IsAlive() && box.SceneObject.ActiveInHierarchy && Distance(box, at) < radius;
+        return touches;
+    }
+
+    static float Distance(BoxCollider box, Vector3 point)
+    {
+        var t = box.Transform;
+        var local = t.InverseTransformPoint(point) - box.Center;
+        var half = box.Size * 0.5f;
+        var closest = Vector3.Clamp(local, -half, half) + box.Center;
+        return (t.TransformPoint(closest) - point).Length();
     }
 
     /// <summary>The destroying phase: walk to the nearest statue and swing once it is well inside the hammer's reach.</summary>
     void Smash(Vector3 position, PlayerDestroying hammer)
     {
-        walledOff = false; // the statues are the targets now: their own paths lead to them
-
         if (hammer.isSmashingAnimInProgress || !hammer.chargeHammer)
         {
             Steer(Vector3.Zero);
@@ -154,8 +220,16 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             return;
         }
         bool charged = hammer.hammerChargingIndicator is { } marker && marker.LocalScale.X >= hammer.chargingIndicatorMaxScale;
-        // Fully charged: swing at whatever is within reach; after a long wait, swing anyway and walk on.
         float now = runtime.Clock.Time;
+        // A statue it gets no nearer to (the shards of broken ones piled in the way, say) is sought round
+        // about; "nearer" to whichever statue is nearest, as two at about the same distance take turns.
+        int standing = Count(EnemyState.Frozen);
+        if (standing != statuesStanding || nearest < approachBest - 0.5f || nearest < reach)
+            (approachBest, approachSince, statuesStanding) = (nearest, now, standing);
+        walledOff = now - approachSince > 4f;
+        if (walledOff && now - approachSince > 8f)
+            (approachBest, approachSince) = (nearest, now);
+        // Fully charged: swing at whatever is within reach; after a long wait, swing anyway and walk on.
         if (!charged)
             chargedSince = now;
         if (held && (nearest < reach * 0.8f && (charged || AllFrozenWithin(position, reach * 0.8f))
@@ -209,16 +283,19 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         return choice == Vector3.Zero ? AroundStatues(position, Vector3.Normalize(Flat(target - position) + new Vector3(1e-4f, 0, 0))) : choice;
     }
 
-    /// <summary>A statue or a wall within the first 1.5 m of that way.</summary>
+    /// <summary>A statue (closer than its half width and the body's), a wall or loose shards within the first 1.5 m of that way.</summary>
     bool Blocked(Vector3 position, Vector3 direction, NavMesh mesh)
     {
+        if (runtime.Physics.Raycast(position + new Vector3(0, 0.07f, 0), direction, out var low, 1.5f, debrisLayers)
+            && low.Rigidbody is { IsKinematic: false })
+            return true;
         for (int step = 1; step <= 3; step++)
         {
             var point = position + direction * (0.5f * step);
             if (Flat(mesh.NearestPoint(point) - point).Length() > 0.25f)
                 return true;
             foreach (var e in enemies)
-                if (e.EnemyState == EnemyState.Frozen && Flat(e.Transform.Position - point).Length() < 0.95f)
+                if (e.EnemyState == EnemyState.Frozen && Flat(e.Transform.Position - point).Length() < StatueRadius + 0.35f)
                     return true;
         }
         return false;
@@ -295,19 +372,24 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
         return choice;
     }
 
-    /// <summary>Higher is safer: the distance to the nearest free enemy, with the rest of them as a soft push.</summary>
+    /// <summary>
+    /// Higher is safer: the distance to the nearest free enemy, with the rest of them as a soft push;
+    /// crowded statues count against a place too, since running in among them is how one gets walled in.
+    /// </summary>
     float Danger(Vector3 point)
     {
-        float nearest = float.MaxValue, crowd = 0;
+        float nearest = float.MaxValue, crowd = 0, boxed = 0;
         foreach (var e in enemies)
         {
+            float d = Flat(e.Transform.Position - point).Length();
+            if (e.EnemyState == EnemyState.Frozen)
+                boxed += Math.Max(0f, 1.5f - d);
             if (e.EnemyState != EnemyState.Normal)
                 continue;
-            float d = Flat(e.Transform.Position - point).Length();
             nearest = Math.Min(nearest, d);
             crowd += 1f / (0.5f + d);
         }
-        return nearest == float.MaxValue ? 0 : Math.Min(nearest, 12f) - 2f * crowd;
+        return nearest == float.MaxValue ? 0 : Math.Min(nearest, 12f) - 2f * crowd - boxed;
     }
 
     float NearestDistance(Vector3 position, EnemyState state, out Vector3 where)
@@ -326,6 +408,15 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             }
         }
         return nearest;
+    }
+
+    int Count(EnemyState state)
+    {
+        int count = 0;
+        foreach (var e in enemies)
+            if (e.EnemyState == state)
+                count++;
+        return count;
     }
 
     bool AllFrozenWithin(Vector3 position, float radius)
@@ -351,6 +442,7 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
             return;
         }
         float radius = JoystickRadius();
+        steered = direction;
         finger = anchor + new Vector2(direction.X, direction.Z) * radius * 0.95f;
     }
 
@@ -385,7 +477,6 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
 
     void Collect(Scene scene)
     {
-        enemies.Clear();
         if (scene.FindFirst<CrowdController>() is not { } crowd)
             return;
         foreach (var group in crowd.enemiesGroups)
@@ -393,6 +484,15 @@ public sealed class AutoPlayer(Runtime runtime) : IInputSource
                 foreach (var e in group.enemiesGroup)
                     if (e is not null && e.SceneObject.ActiveInHierarchy)
                         enemies.Add(e);
+    }
+
+    /// <summary>The walls and blocks: colliders with no body of their own, except the floor.</summary>
+    void CollectScenery(Scene scene)
+    {
+        scenery.Clear();
+        scene.FindAll(scenery);
+        scenery.RemoveAll(static b => b.IsTrigger || b.AttachedRigidbody is not null || b.SceneObject.CompareTag("Ground"));
+        sceneryKnown = true;
     }
 
     static Transform? PlayerBody(Scene scene) =>
