@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -15,7 +16,8 @@ namespace Frostsmash.Engine.Physics;
 /// so they are reached by name: a version that renames them fails at the first body, not silently.
 /// The capacities change no order: the set and the stack are walked the same at any size.
 /// The world's own pool of contacts and its table of them grow the same way, with the most pairs
-/// ever touching at once; they are filled once, when the world is made.
+/// ever touching at once; they are filled once, when the world is made, and each part of the table
+/// is given room of its own.
 /// </summary>
 internal static class SimulationRoom
 {
@@ -39,6 +41,19 @@ internal static class SimulationRoom
             world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue, none, none, out made[i]);
         for (int i = made.Length - 1; i >= 0; i--)
             world.Remove(made[i]);
+        // The table is split in parts by the pairs' hash codes, which are seeded anew in every
+        // process: each part gets room of its own, or one could fill up by chance.
+        foreach (var shard in Shards(world))
+            shard.EnsureCapacity(PooledContacts / 4);
+    }
+
+    /// <summary>The parts of the world's table of contacts (its type is the library's own, so it is looked up once per world).</summary>
+    static Dictionary<ArbiterKey, Arbiter>[] Shards(World world)
+    {
+        const BindingFlags hidden = BindingFlags.NonPublic | BindingFlags.Instance;
+        var table = typeof(World).GetField("arbiters", hidden)?.GetValue(world);
+        return table?.GetType().GetField("dictionaries", hidden)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
+            ?? throw new MissingFieldException("The simulation's table of contacts is not where this engine expects it.");
     }
 
     /// <summary>A new body's room for three contacts at once; a moving one's for four touching bodies; the world's for every island asleep in one step.</summary>

@@ -59,17 +59,27 @@ public class PhysicsAllocationTests
     [Fact]
     public void New_bodies_meeting_new_pads_and_falling_asleep_together_allocate_nothing()
     {
+        SecondDozen(); // the code run once on this thread, so only the world and its bodies are new the second time
+        Assert.Equal(0, SecondDozen());
+    }
+
+    /// <summary>
+    /// A first dozen boxes shows a new world the most contacts it will hold at once; a second dozen,
+    /// new bodies on new pads, makes as many new pairs more while the first still touch, and falls
+    /// asleep together: the bytes allocated from the second dozen's first step on.
+    /// </summary>
+    static long SecondDozen()
+    {
         using var scene = new PhysicsScene();
-        // A first dozen shows the world the most contacts it will hold at once; the second dozen,
-        // new bodies on new pads, makes as many new pairs more while the first still touch.
         Drop(scene, 0f);
         scene.Seconds(4f);
         var boxes = Drop(scene, 4f);
         scene.Step(); // their first frame
-        long settling = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         scene.Seconds(4f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - settling);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.All(boxes, b => Assert.True(b.IsSleeping, $"{b} awake"));
+        return bytes;
     }
 
     /// <summary>A dozen boxes held just above a dozen pads in a row at <paramref name="z"/>.</summary>
