@@ -39,7 +39,8 @@ public sealed record DesktopOptions
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG at PATH when quitting
           --uncapped          ignore the target frame rate and draw as fast as possible (for measuring)
-          --stats             print frames per second, drawing time and draw calls when quitting
+          --stats             print frames per second, drawing time, draw calls and the time
+                              of each part of a frame when quitting
           --record PATH       write the session to PATH (seed, time steps, input) to play it again
           --replay PATH       play a recorded session again and say whether it ends as it did
           --autoplay          the computer plays, through the same presses and drags as a person

@@ -138,7 +138,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         world.Collect(camera, queue);
         world.PostPasses(camera, passes);
         var sun = world.Sun;
-        bool shadowed = Shadows && isMain && sun is { Shadows: true } && queue.Opaque.Count > 0 && shadowPass.Map.Filtered;
+        bool shadowed = Shadows && isMain && sun is { Shadows: true } && queue.Opaque.Count > 0 && shadowPass.Map.Compares;
         var view = RlSpace.Camera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
         var recording = isMain ? Recording : null;
         recording?.BeginFrame(view, camera);

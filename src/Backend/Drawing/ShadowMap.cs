@@ -24,7 +24,7 @@ sealed unsafe class ShadowMap : IDisposable
         if (!Rlgl.FramebufferComplete(fbo))
             Log.Warning("The shadow map's framebuffer is incomplete; shadows may be missing.");
         Rlgl.DisableFramebuffer();
-        Filtered = CompareWhenSampled(DepthTexture);
+        Compares = CompareWhenSampled(DepthTexture);
         target = new RenderTexture2D
         {
             Id = fbo,
@@ -48,7 +48,7 @@ sealed unsafe class ShadowMap : IDisposable
     /// False when the depth texture could not be set to compare: the surface program reads it
     /// through a shadow sampler, which is undefined without, so the map is then not used.
     /// </summary>
-    public bool Filtered { get; }
+    public bool Compares { get; }
 
     public uint DepthTexture { get; }
     public Matrix4x4 LightViewProjection { get; private set; }

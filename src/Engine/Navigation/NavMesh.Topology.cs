@@ -107,9 +107,18 @@ public sealed partial class NavMesh
         for (int v = 0; v < vx.Length; v++)
             start[v + 1] += start[v];
         items = new int[tri.Length];
-        var fill = start[..^1];
+        // Each vertex's start serves as its cursor while filling, ending at the next one's start.
         for (int e = 0; e < tri.Length; e++)
-            items[fill[tri[e]]++] = e / 3;
+            items[start[tri[e]]++] = e / 3;
+        ShiftBack(start);
+    }
+
+    /// <summary>After each range's start was used as its cursor: every start back where it began.</summary>
+    static void ShiftBack(int[] start)
+    {
+        for (int i = start.Length - 1; i > 0; i--)
+            start[i] = start[i - 1];
+        start[0] = 0;
     }
 
     void BuildGrid(out double x0, out double y0, out double cell, out int columns, out int rowCount, out int[] start, out int[] items)
@@ -135,7 +144,8 @@ public sealed partial class NavMesh
         int triangles = tri.Length / 3;
         for (int pass = 0; pass < 2; pass++)
         {
-            int[]? fill = pass == 1 ? start[..^1] : null;
+            // The second pass fills each cell with its start as the cursor.
+            int[]? fill = pass == 1 ? start : null;
             items = pass == 1 ? new int[start[^1]] : Array.Empty<int>();
             for (int t = 0; t < triangles; t++)
             {
@@ -154,7 +164,10 @@ public sealed partial class NavMesh
                 for (int c = 0; c < columns * rowCount; c++)
                     start[c + 1] += start[c];
             else
+            {
+                ShiftBack(start);
                 return;
+            }
         }
         items = Array.Empty<int>();
     }

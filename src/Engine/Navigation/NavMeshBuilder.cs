@@ -21,6 +21,11 @@ public sealed class NavMeshBuilder
     readonly Paths64 floors = new();
     readonly Paths64 obstacles = new();
     readonly Paths64 grown = new();
+    // Kept from build to build: the polygon library pools its working objects inside the clipper.
+    readonly Clipper64 clipper = new();
+    readonly Paths64 free = new(), openPaths = new();
+    readonly Stack<Path64> spare = new();
+    readonly Paths64 cornered = new();
     readonly PathSearch search = new();
     readonly Dictionary<long, int> weldIndex = new();
     readonly List<double> vx = new(), vy = new();
@@ -35,8 +40,8 @@ public sealed class NavMeshBuilder
 
     public void Clear()
     {
-        floors.Clear();
-        obstacles.Clear();
+        Recycle(floors);
+        Recycle(obstacles);
     }
 
     public void AddFloor(ReadOnlySpan<Vector2> outline) => floors.Add(ToPath(outline));
@@ -49,13 +54,32 @@ public sealed class NavMeshBuilder
     public void AddObstacleRectangle(float minX, float minZ, float maxX, float maxZ) =>
         AddObstacle([new(minX, minZ), new(maxX, minZ), new(maxX, maxZ), new(minX, maxZ)]);
 
-    static Path64 ToPath(ReadOnlySpan<Vector2> outline)
+    Path64 ToPath(ReadOnlySpan<Vector2> outline)
     {
-        var path = new Path64(outline.Length);
+        var path = Rent();
         foreach (var p in outline)
             path.Add(new Point64(Math.Round(p.X * Scale), Math.Round(p.Y * Scale)));
         // Every outline counter-clockwise: with the non-zero rule a clockwise one would cancel others.
-        return Clipper.IsPositive(path) ? path : Clipper.ReversePath(path);
+        if (!Clipper.IsPositive(path))
+            path.Reverse();
+        return path;
+    }
+
+    // The outlines and grown footprints of one build are handed out again in the next: a level
+    // rebuilds with every statue that comes or goes, from much the same outlines.
+    Path64 Rent()
+    {
+        if (!spare.TryPop(out var path))
+            return new Path64(8);
+        path.Clear();
+        return path;
+    }
+
+    void Recycle(Paths64 paths)
+    {
+        foreach (var path in paths)
+            spare.Push(path);
+        paths.Clear();
     }
 
     /// <summary>The mesh of what was added. An empty walkable area gives a mesh with no triangles.</summary>
@@ -63,21 +87,26 @@ public sealed class NavMeshBuilder
     {
         double delta = Math.Max(0, AgentRadius) * Scale;
         var walkable = ShrunkFloors(delta);
-        var free = walkable;
+        var area = walkable;
         if (obstacles.Count > 0 && walkable.Count > 0)
         {
             grown.Clear();
+            Recycle(cornered);
             foreach (var obstacle in obstacles)
-                Grow(obstacle, delta, grown);
-            free = Clipper.Difference(walkable, grown, FillRule.NonZero);
+                Grow(obstacle, delta);
+            clipper.Clear();
+            clipper.AddSubject(walkable);
+            clipper.AddClip(grown);
+            clipper.Execute(ClipType.Difference, FillRule.NonZero, free, openPaths);
+            area = free;
         }
 
         vx.Clear();
         vy.Clear();
         tri.Clear();
-        if (free.Count > 0)
+        if (area.Count > 0)
         {
-            var result = Clipper.Triangulate(free, out Paths64 triangles, true);
+            var result = Clipper.Triangulate(area, out Paths64 triangles, true);
             if (result != TriangulateResult.success)
                 throw new InvalidOperationException($"The walkable area could not be triangulated ({result}).");
             Weld(triangles);
@@ -115,25 +144,26 @@ public sealed class NavMeshBuilder
     }
 
     /// <summary>
-    /// Adds <paramref name="outline"/> (counter-clockwise) grown outwards by <paramref name="delta"/>
+    /// Adds to the grown footprints <paramref name="outline"/> (counter-clockwise) grown outwards by <paramref name="delta"/>
     /// with mitred corners: each edge moved out, neighbouring edges meeting where their moved lines
     /// cross, and a corner so sharp that the crossing lies beyond the miter limit cut square. An
     /// outline that is not convex goes to the polygon library.
     /// </summary>
-    static void Grow(Path64 outline, double delta, Paths64 into)
+    void Grow(Path64 outline, double delta)
     {
         int n = outline.Count;
         if (delta <= 0 || n < 3)
         {
-            into.Add(outline);
+            grown.Add(outline);
             return;
         }
         if (!IsConvex(outline))
         {
-            into.AddRange(Clipper.InflatePaths([outline], delta, JoinType.Miter, EndType.Polygon));
+            grown.AddRange(Clipper.InflatePaths([outline], delta, JoinType.Miter, EndType.Polygon));
             return;
         }
-        var path = new Path64(n + 4);
+        var path = Rent();
+        cornered.Add(path);
         for (int i = 0; i < n; i++)
         {
             Point64 prev = outline[(i + n - 1) % n], at = outline[i], next = outline[(i + 1) % n];
@@ -153,7 +183,7 @@ public sealed class NavMeshBuilder
             AddCut(path, at, n1x, n1y, -n1y, n1x, bx, by, delta);
             AddCut(path, at, n2x, n2y, n2y, -n2x, bx, by, delta);
         }
-        into.Add(path);
+        grown.Add(path);
     }
 
     // The point where an edge's moved line (through at + normal * delta, along the edge) meets the

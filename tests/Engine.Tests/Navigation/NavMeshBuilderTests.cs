@@ -37,13 +37,10 @@ public class NavMeshBuilderTests
         for (int count = Obstacles.Length; count >= -1; count--)
         {
             bool both = count >= 0;
-            builder.Clear();
-            builder.AddFloorRectangle(0, 0, 10, 12);
-            if (both)
-                builder.AddFloorRectangle(10, 2, 14, 6);
-            foreach (var o in Obstacles.Take(Math.Max(0, count)))
-                builder.AddObstacle(o);
-            var mesh = builder.Build();
+            var mesh = Build(builder, both, count);
+            // What the builder keeps from one build to the next changes nothing: a new builder makes the same triangles.
+            var fresh = Build(new NavMeshBuilder { AgentRadius = Radius }, both, count);
+            Assert.Equal(Corners(fresh), Corners(mesh));
 
             var floors = new Paths64 { Path(Box(5, 6, 5, 6)) };
             if (both)
@@ -53,6 +50,20 @@ public class NavMeshBuilderTests
             Assert.Equal(Clipper.Area(expected) / 1e6, Area(mesh), 2);
         }
     }
+
+    static NavMesh Build(NavMeshBuilder builder, bool bothFloors, int obstacles)
+    {
+        builder.Clear();
+        builder.AddFloorRectangle(0, 0, 10, 12);
+        if (bothFloors)
+            builder.AddFloorRectangle(10, 2, 14, 6);
+        foreach (var o in Obstacles.Take(Math.Max(0, obstacles)))
+            builder.AddObstacle(o);
+        return builder.Build();
+    }
+
+    static Vector3[] Corners(NavMesh mesh) =>
+        Enumerable.Range(0, mesh.TriangleCount * 3).Select(i => mesh.TriangleCorner(i / 3, i % 3)).ToArray();
 
     static Path64 Path(Vector2[] outline)
     {
