@@ -144,8 +144,8 @@ public sealed class NavMeshBuilder
     }
 
     /// <summary>
-    /// Adds to the grown footprints <paramref name="outline"/> (counter-clockwise) grown outwards by <paramref name="delta"/>
-    /// with mitred corners: each edge moved out, neighbouring edges meeting where their moved lines
+    /// Adds <paramref name="outline"/> (counter-clockwise) to the grown footprints, grown outwards by
+    /// <paramref name="delta"/> with mitred corners: each edge moved out, neighbouring edges meeting where their moved lines
     /// cross, and a corner so sharp that the crossing lies beyond the miter limit cut square. An
     /// outline that is not convex goes to the polygon library.
     /// </summary>

@@ -36,6 +36,7 @@ public sealed class Transform : Component
     /// nothing: for objects put under this one in the middle of play.
     /// </summary>
     public void ReserveChildren(int count) => children.EnsureCapacity(children.Count + count);
+
     public Transform Root
     {
         get
