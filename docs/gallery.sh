@@ -15,6 +15,6 @@ shot() { # NAME LEVEL-INDEX FRAMES [options...]
   echo "docs/$1.png"
 }
 # One at a time: the frame counts assume the window keeps its pace.
-shot game-smash 5 420 --autoplay
-shot game-statues 11 700 --autoplay
-shot game-throw 2 700 --autoplay
+shot game-smash 5 1190 --autoplay
+shot game-statues 11 3250 --autoplay
+shot game-throw 3 300 --autoplay
