@@ -5,7 +5,8 @@ namespace Frostsmash.Engine.UI;
 /// <summary>
 /// The root of a screen-space overlay: everything below it is drawn over the 3D view. Its content is
 /// authored against <see cref="ReferenceResolution"/> and scaled to the window, following the
-/// window's width, its height, or a blend of both (<see cref="MatchWidthOrHeight"/>: 0 width, 1 height).
+/// window's width, its height, or a blend of both (<see cref="MatchWidthOrHeight"/>: 0 width, 1 height),
+/// or with <see cref="FitReference"/> by whichever keeps the whole reference rectangle in view.
 /// Canvases draw in ascending <see cref="SortOrder"/>, so the highest one is on top and gets the pointer
 /// first. A canvas is a top-level object; its rectangle is the whole window.
 /// </summary>
@@ -13,10 +14,16 @@ public sealed class Canvas : Behaviour
 {
     [Authored] Vector2 referenceResolution = new(1080f, 1920f);
     [Authored] float matchWidthOrHeight;
+    /// <summary>
+    /// Scales by the smaller of the width and height ratios, so a portrait layout keeps its places in
+    /// a landscape window (full screen on a monitor) instead of running off the top and bottom.
+    /// </summary>
+    [Authored] bool fitReference;
     [Authored] int sortOrder;
 
     public Vector2 ReferenceResolution { get => referenceResolution; set => referenceResolution = value; }
     public float MatchWidthOrHeight { get => matchWidthOrHeight; set => matchWidthOrHeight = Math.Clamp(value, 0f, 1f); }
+    public bool FitReference { get => fitReference; set => fitReference = value; }
 
     public int SortOrder
     {
@@ -49,10 +56,18 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * Math.Clamp(match, 0f, 1f));
     }
 
+    /// <summary>The scale factor that keeps the whole reference rectangle inside a window of this size.</summary>
+    public static float FitFor(int screenWidth, int screenHeight, Vector2 reference) =>
+        screenWidth <= 0 || screenHeight <= 0 || reference.X <= 0 || reference.Y <= 0
+            ? 1f
+            : MathF.Min(screenWidth / reference.X, screenHeight / reference.Y);
+
     /// <summary>Fits the canvas rectangle to the window: centred, scaled, covering it exactly.</summary>
     internal void FitToScreen(int screenWidth, int screenHeight)
     {
-        float factor = ScaleFor(screenWidth, screenHeight, referenceResolution, matchWidthOrHeight);
+        float factor = fitReference
+            ? FitFor(screenWidth, screenHeight, referenceResolution)
+            : ScaleFor(screenWidth, screenHeight, referenceResolution, matchWidthOrHeight);
         ScaleFactor = factor;
         var rect = RectTransform;
         rect.DriveAsCanvas(new Vector2(screenWidth, screenHeight) / factor);

@@ -155,4 +155,13 @@ public class RectTransformTests
     {
         Assert.Equal(expected, Canvas.ScaleFor(w, h, new Vector2(1080, 1920), match), 3);
     }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]   // the reference's own shape
+    [InlineData(1920, 1080, 0.5625f)] // a landscape monitor: the height decides
+    [InlineData(400, 960, 0.3704f)]  // narrower than the reference: the width decides
+    public void A_fitted_canvas_keeps_the_whole_reference_in_the_window(int w, int h, float expected)
+    {
+        Assert.Equal(expected, Canvas.FitFor(w, h, new Vector2(1080, 1920)), 3);
+    }
 }
