@@ -21,13 +21,15 @@ internal sealed class CollisionLayerFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb
-            || (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic))
-            return false;
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+        if (!EitherDynamic(proxyA, proxyB) || proxyA is not IColliderShape a || proxyB is not IColliderShape b)
             return false;
         var ca = a.Owner;
         var cb = b.Owner;
         return !ca.IsTrigger && !cb.IsTrigger && settings.LayersCollide(ca.Layer, cb.Layer);
     }
+
+    /// <summary>Whether one of the two shapes belongs to a dynamic body: without one, nothing can touch.</summary>
+    public static bool EitherDynamic(IDynamicTreeProxy a, IDynamicTreeProxy b) => IsDynamic(a) || IsDynamic(b);
+
+    static bool IsDynamic(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Dynamic };
 }

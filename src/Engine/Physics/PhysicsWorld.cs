@@ -34,9 +34,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     int nextSerial;
     float dampedStep;
     static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter = static (a, b) =>
-        World.DefaultDynamicTreeFilter(a, b) && (IsDynamic(a) || IsDynamic(b));
-
-    static bool IsDynamic(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Dynamic };
+        World.DefaultDynamicTreeFilter(a, b) && CollisionLayerFilter.EitherDynamic(a, b);
 
     internal PhysicsWorld(Runtime runtime)
     {

@@ -51,9 +51,7 @@ public sealed class FaceTexture : PixelTexture
         var mirrored = p with { X = MathF.Abs(p.X) };
         float inkDistance = MathF.Min(EyeDistance(mirrored), BrowDistance(p, mirrored));
         float mouthDistance = MouthDistance(p, out bool inside);
-        if (inside)
-            return (mouthInside, Cover(MathF.Min(inkDistance, mouthDistance), pixel));
-        return (ink, Cover(MathF.Min(inkDistance, mouthDistance), pixel));
+        return (inside ? mouthInside : ink, Cover(MathF.Min(inkDistance, mouthDistance), pixel));
     }
 
     static float Cover(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
