@@ -114,10 +114,26 @@ sealed class ObjectCloner
         foreach (var field in plan.Others)
         {
             var value = field.GetValue(from);
+            if (KeepsOwnCallbacks(field, value, to))
+                continue;
             field.SetValue(to, field.CopyKind == CopyKind.Remapped
                 ? value is null ? null : copies.GetValueOrDefault(value, value)
                 : Copy(value));
         }
+    }
+
+    /// <summary>
+    /// A callback list without authored entries is carried by the empty one the copy's constructor
+    /// made: the copy gets the same, a list of its own with nothing in it, without a second one.
+    /// </summary>
+    bool KeepsOwnCallbacks(AuthoredField field, object? value, object to)
+    {
+        if (value is not CallbackListBase { Entries.Count: 0 } || copies.ContainsKey(value))
+            return false;
+        if (field.GetValue(to) is not CallbackListBase { Count: 0 } own || own == value || own.GetType() != value.GetType())
+            return false;
+        copies[value] = own;
+        return true;
     }
 
     object? Copy(object? value)

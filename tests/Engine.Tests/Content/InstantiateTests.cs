@@ -129,6 +129,15 @@ public class InstantiateTests
         Assert.NotSame(w.words, c.words);
         c.words.Add("c");
         Assert.Equal(2, w.words.Count);
+
+        // A callback list with no entries is the copy's own too, without the template's listeners.
+        var bare = new SceneObject("Bare").AddComponent<Walker>();
+        int heard = 0;
+        bare.onArrive.AddListener(() => heard++);
+        var bareCopy = SceneObject.Instantiate(bare);
+        Assert.NotSame(bare.onArrive, bareCopy.onArrive);
+        bareCopy.onArrive.Invoke();
+        Assert.Equal((0, 0), (heard, bareCopy.onArrive.Count));
     }
 
     [Fact]
