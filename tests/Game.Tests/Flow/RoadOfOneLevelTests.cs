@@ -10,8 +10,9 @@ namespace Frostsmash.Game.Tests.Flow;
 /// </summary>
 public sealed class RoadOfOneLevelTests : IDisposable
 {
-    // The headless screen is 540 x 960, y measured from the bottom edge.
-    const float CentreX = 270f, PlayY = 320f, EndButtonY = 165f;
+    // The headless screen is 540 x 960, y measured from the bottom edge. The win screen's button
+    // sits low, the lose screen's above the fallen character.
+    const float CentreX = 270f, PlayY = 320f, EndButtonY = 165f, RetryButtonY = 510f;
     // A push of the joystick inside its ring (150 canvas units, 75 pixels here), so that moving the
     // finger back to where it went down stops the character.
     const float JoystickReach = 60f;
@@ -132,7 +133,7 @@ public sealed class RoadOfOneLevelTests : IDisposable
         host.Release(CentreX, PlayY);
         host.StepSeconds(1.5f);
 
-        Tap(CentreX, EndButtonY);
+        Tap(CentreX, RetryButtonY);
         host.StepSeconds(3f);
 
         Assert.False(GameManager.Instance!.IsGameOver);
