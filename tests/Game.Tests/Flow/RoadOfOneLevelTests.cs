@@ -90,6 +90,11 @@ public sealed class RoadOfOneLevelTests : IDisposable
         Assert.True(Crowd.AreAllEnemiesIceBroken(), "the hammer broke every statue");
         Assert.True(GameManager.Instance!.IsGameOver);
         Assert.Contains((ProgressionStatus.Complete, "1"), events);
+        // The joystick steers nothing now: it is still up, but faded out of the way of the dance.
+        var joystick = Screen("Joystick").GetComponent<Frostsmash.Engine.UI.CanvasGroup>()!;
+        host.StepSeconds(0.5f);
+        Assert.True(Screen("Joystick").ActiveSelf);
+        Assert.Equal(0f, joystick.Alpha);
 
         host.RunUntil(() => Screen("Win Screen").ActiveSelf, timeoutSeconds: 5f);
         host.StepSeconds(1f);   // the button's entrance
@@ -117,6 +122,7 @@ public sealed class RoadOfOneLevelTests : IDisposable
         Assert.NotSame(firstPlayer, PlayerSingleton.Instance);
         Assert.False(effect.Enabled);
         Assert.True(Screen("Starting Screen").ActiveSelf);
+        Assert.Equal(1f, joystick.Alpha);
         host.StepSeconds(1f);   // the store writes half a second after a change
         using var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefsPath));
         Assert.Equal(1, stored.RootElement.GetProperty("entries").GetProperty("CURRENT_LEVEL").GetProperty("int").GetInt32());
