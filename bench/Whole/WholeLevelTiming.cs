@@ -19,7 +19,7 @@ namespace Frostsmash.Bench.Whole;
 /// "with a spawn" is one in which a ball or a burst was made, an enemy froze (which rebuilds the
 /// navigation mesh) or bodies entered the physics world (a statue's pieces, shown a moment after the
 /// freeze), or the finger let go (a throw schedules the next ball and starts a routine); the bytes
-/// are given for all frames and for the others. Beside the
+/// are given for all frames, for the others, and for each kind of frame that made something. Beside the
 /// wall-clock time it reports the CPU time of the frame's thread, which leaves out the time the
 /// thread waited for a core that other work on a shared machine had taken.
 /// </summary>
@@ -37,6 +37,7 @@ public static class WholeLevelTiming
         long allocated = 0, allocatedQuiet = 0;
         int allocatingFrames = 0, quietFrames = 0, allocatingQuietFrames = 0, balls = 0, statues = 0, chasing = 0;
         var spawns = new SpawnWatch();
+        var byKind = new SortedDictionary<Spawn, (int Frames, long Bytes)>();
         for (int round = -warmUp; round < rounds; round++)
         {
             using var host = new HeadlessHost(new HeadlessHostOptions
@@ -59,9 +60,15 @@ public static class WholeLevelTiming
                 double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
                 double cpuMs = ThreadCpuMilliseconds() - cpuBefore;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                bool spawned = spawns.Spawned(host) | IsThrow(i);
+                var kind = spawns.Spawned(host) | (IsThrow(i) ? Spawn.Throw : Spawn.None);
+                bool spawned = kind != Spawn.None;
                 if (round < 0)
                     continue;
+                if (spawned)
+                {
+                    var (kindFrames, kindBytes) = byKind.GetValueOrDefault(kind);
+                    byKind[kind] = (kindFrames + 1, kindBytes + bytes);
+                }
                 perFrame.Add(ms);
                 cpu += cpuMs;
                 allocated += bytes;
@@ -90,6 +97,9 @@ public static class WholeLevelTiming
             $"bytes per frame: {allocated / (double)n:F0} on average over all frames ({allocatingFrames} of {n} allocated); {(quietFrames == 0 ? 0 : allocatedQuiet / (double)quietFrames):F0} over the {quietFrames} frames without a spawn or a throw ({allocatingQuietFrames} of them allocated)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"at the end of a round on average {chasing / (double)rounds:F0} enemies walking, {statues / (double)rounds:F0} statues, {balls / (double)rounds:F1} balls in play"));
+        Console.WriteLine("| frames that made | frames | bytes a frame |\n|---|---|---|");
+        foreach (var (kind, (kindFrames, kindBytes)) in byKind)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {kind} | {kindFrames} | {kindBytes / (double)kindFrames:F0} |"));
         Console.WriteLine("| part of the frame | ms per frame | bytes per frame |\n|---|---|---|");
         foreach (var part in Enum.GetValues<FramePart>())
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {part} | {profile.Milliseconds(part):F3} | {profile.Bytes(part):F0} |"));
@@ -134,6 +144,23 @@ public static class WholeLevelTiming
 
     static bool IsThrow(int frame) => frame % 72 == 70;
 
+    /// <summary>What a frame made: a frame may make several kinds of thing at once.</summary>
+    [Flags]
+    internal enum Spawn
+    {
+        None = 0,
+        /// <summary>A new ice ball in the hands.</summary>
+        Ball = 1,
+        /// <summary>A frost burst where a ball struck.</summary>
+        Burst = 2,
+        /// <summary>An enemy frozen, and the navigation mesh rebuilt round its statue.</summary>
+        Freeze = 4,
+        /// <summary>A statue's ice pieces shown, their bodies entering the physics world.</summary>
+        Pieces = 8,
+        /// <summary>The finger let go: the next ball is scheduled.</summary>
+        Throw = 16,
+    }
+
     /// <summary>The CPU time the calling thread has used, in milliseconds; 0 where the system does not tell.</summary>
     static double ThreadCpuMilliseconds()
     {
@@ -167,19 +194,23 @@ public static class WholeLevelTiming
             Spawned(host);
         }
 
-        public bool Spawned(HeadlessHost host)
+        public Spawn Spawned(HeadlessHost host)
         {
-            bool spawned = false;
+            var spawned = Spawn.None;
             host.Scene.FindAll(balls);
             host.Scene.FindAll(bursts);
+            int newBalls = 0;
             foreach (var ball in balls)
-                spawned |= seen.Add(ball);
+                newBalls += seen.Add(ball) ? 1 : 0;
+            spawned |= newBalls > 0 ? Spawn.Ball : Spawn.None;
             foreach (var burst in bursts)
-                spawned |= seen.Add(burst);
+                spawned |= seen.Add(burst) ? Spawn.Burst : Spawn.None;
             balls.Clear();
             bursts.Clear();
             int now = FrozenCount();
-            spawned |= now != frozen || host.Runtime.Physics.BodyCount > bodies;
+            spawned |= now != frozen ? Spawn.Freeze : Spawn.None;
+            // A new ball's body enters the world with it; more than that is a statue's pieces.
+            spawned |= host.Runtime.Physics.BodyCount > bodies + newBalls ? Spawn.Pieces : Spawn.None;
             frozen = now;
             bodies = host.Runtime.Physics.BodyCount;
             return spawned;

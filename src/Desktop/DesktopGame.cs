@@ -189,6 +189,7 @@ public static class DesktopGame
                 return;
             }
             double seconds = clock.Elapsed.TotalSeconds;
+            Console.WriteLine($"stats: renderer {host.RendererName ?? "unknown"}, multisampling {(host.Multisampled ? "4x" : "off")}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stats: {frames} frames in {seconds:F2} s = {frames / seconds:F1} fps; drawing {drawMs / frames:F3} ms CPU per frame; {drawCalls / (double)frames:F1} draw calls per frame"));
             // The drawing part includes the buffer swap, where the frame waits for the driver's rasteriser.

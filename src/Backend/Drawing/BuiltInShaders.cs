@@ -31,12 +31,21 @@ void main() {
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
+    /// <summary>
+    /// Where an instancing program takes the instance's model matrix (four attribute slots): above
+    /// every attribute a mesh has. Left to the linker, a program that reads only positions put it in
+    /// the slots of the texture coordinates and normals, and raylib then pointed those slots of the
+    /// mesh's vertex array at the instance buffer, so every later draw of the mesh read its normals
+    /// from there: boxes cast into the shadow map by instancing were shaded flat, and turned ones dark.
+    /// </summary>
+    const string InstanceTransform = "layout(location = 12) in mat4 instanceTransform;";
+
     /// <summary>raylib gives view × projection as mvp and the instance's model matrix as an attribute.</summary>
     public const string SurfaceVertexInstanced = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec2 vertexTexCoord;
-in mat4 instanceTransform;
+" + InstanceTransform + @"
 uniform mat4 mvp;
 " + SurfaceVaryings + @"
 void main() {
@@ -119,7 +128,7 @@ void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }";
 
     public const string DepthVertexInstanced = @"#version 330
 in vec3 vertexPosition;
-in mat4 instanceTransform;
+" + InstanceTransform + @"
 uniform mat4 mvp;
 void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }";
 

@@ -5,7 +5,7 @@ namespace Frostsmash.Backend;
 
 /// <summary>
 /// The few OpenGL calls raylib does not wrap, made on the system's GL library directly (the
-/// context raylib made is current on this thread). Both are OpenGL 1.1 entry points, which every
+/// context raylib made is current on this thread). All are OpenGL 1.1 entry points, which every
 /// platform's GL library exports by name.
 /// </summary>
 static partial class GlCalls
@@ -23,6 +23,18 @@ static partial class GlCalls
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
         return NativeLibrary.TryLoad(system, out var handle) ? handle : IntPtr.Zero;
+    }
+
+    /// <summary>GL_SAMPLE_BUFFERS: 1 when the bound framebuffer is multisampled.</summary>
+    public const int SampleBuffers = 0x80A8;
+
+    [LibraryImport(Library, EntryPoint = "glGetIntegerv")]
+    private static partial void GetIntegers(int name, out int value);
+
+    public static int GetInteger(int name)
+    {
+        GetIntegers(name, out int value);
+        return value;
     }
 
     [LibraryImport(Library, EntryPoint = "glFlush")]

@@ -14,9 +14,11 @@ public sealed class DesktopHost : IDisposable
     readonly DesktopHostOptions options;
     bool disposed;
 
-    DesktopHost(DesktopHostOptions options)
+    DesktopHost(DesktopHostOptions options, string? rendererName, bool multisampled)
     {
         this.options = options;
+        RendererName = rendererName;
+        Multisampled = multisampled;
         Runtime = new Runtime(options.Seed) { InputSource = new RaylibInput() };
         Textures = new GpuTextures();
         Fonts = new FontLibrary(() => Runtime.Clock.FrameCount);
@@ -31,6 +33,12 @@ public sealed class DesktopHost : IDisposable
     public GpuTextures Textures { get; }
     public FontLibrary Fonts { get; }
     public SoundCues Sound { get; }
+
+    /// <summary>The OpenGL renderer's name, as asked before the window was made; null where it could not be found out.</summary>
+    public string? RendererName { get; }
+
+    /// <summary>Whether the window smooths edges with 4x multisampling (see <see cref="Multisampling"/>).</summary>
+    public bool Multisampled { get; }
 
     /// <summary>Plays a recording instead of the window's input and clock, when set before <see cref="Run"/>; the run ends with it.</summary>
     public Engine.Replay.SessionReplay? Replay { get; set; }
@@ -64,16 +72,27 @@ public sealed class DesktopHost : IDisposable
         if (DisplayCheck.WhyNoWindow() is { } reason)
             throw new WindowUnavailableException(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: under a software renderer it halved the frame rate (Level 12 at 25
-        // instead of 50 frames a second), and the toy-like flat shapes read well without it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (renderer, multisampled) = ChooseMultisampling();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game; closing the window quits
-        return new DesktopHost(options);
+        return new DesktopHost(options, renderer, multisampled);
+    }
+
+    // Decided before the window exists, as raylib needs; measuring runs go the same way as play.
+    static (string? Renderer, bool Multisampled) ChooseMultisampling()
+    {
+        // Off Linux there is no probe, and the renderer is taken to be a card: Windows' own software
+        // OpenGL is version 1.1, which cannot run the game, and macOS's is only used when asked for.
+        string? renderer = OperatingSystem.IsLinux() ? GlRendererProbe.Renderer() : "the system's driver";
+        var forced = Environment.GetEnvironmentVariable(Multisampling.OverrideVariable);
+        if (!string.IsNullOrEmpty(forced) && forced.Trim() is not ("0" or "1"))
+            Log.Warning($"{Multisampling.OverrideVariable}={forced} is neither 0 nor 1; ignored.");
+        return (renderer, Multisampling.Wanted(renderer, forced));
     }
 
     public void AddOverlay(IOverlayPass pass) => Renderer.AddOverlay(pass);

@@ -13,34 +13,56 @@ namespace Frostsmash.Engine.Content;
 /// template; a value the template holds twice is copied once and held twice. Other values are
 /// shared, as plain values are.
 /// </summary>
+/// <remarks>
+/// A copy allocates only what it makes: each thread keeps one cloner whose table of copies and work
+/// lists are emptied and used again (copying runs no hook, so one copy never starts inside another),
+/// plain field values are assigned without boxing (<see cref="FieldCopyPlan"/>), and lists of plain
+/// values are copied whole.
+/// </remarks>
 sealed class ObjectCloner
 {
     static readonly ConcurrentDictionary<Type, Func<int, IList>> listFactories = new();
+    // Null for a list whose items need a copy of their own: it is filled item by item.
+    static readonly ConcurrentDictionary<Type, Func<IList, IList>?> listCopies = new();
     static readonly MethodInfo newList = typeof(ObjectCloner).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo copyList = typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    [ThreadStatic] static ObjectCloner? spare;
 
     readonly Dictionary<object, object> copies = new(32, ReferenceEqualityComparer.Instance);
     readonly List<(Component From, Component To)> components = new();
+    readonly List<(SceneObject From, Transform? Parent)> pending = new();
 
     ObjectCloner() { }
 
-    public static SceneObject CloneDetached(SceneObject template) => CloneDetached(template, out _);
+    public static SceneObject CloneDetached(SceneObject template) => CloneDetached(template, counterpartOf: null, out _);
 
-    public static SceneObject CloneDetached(SceneObject template, out ObjectCloner cloner)
+    /// <summary>Copies <paramref name="template"/> and gives the copy's counterpart of <paramref name="counterpartOf"/>, a component of the template tree.</summary>
+    public static SceneObject CloneDetached(SceneObject template, Component? counterpartOf, out Component? counterpart)
     {
-        cloner = new ObjectCloner();
-        var copy = cloner.CopyTree(template, parent: null);
-        foreach (var (from, to) in cloner.components)
-            cloner.CopyFields(from, to);
-        return copy;
+        var cloner = spare ?? new ObjectCloner();
+        spare = null;
+        try
+        {
+            var copy = cloner.CopyTree(template, parent: null);
+            foreach (var (from, to) in cloner.components)
+                cloner.CopyFields(from, to);
+            counterpart = counterpartOf is null ? null : (Component)cloner.copies[counterpartOf];
+            return copy;
+        }
+        finally
+        {
+            cloner.copies.Clear();
+            cloner.components.Clear();
+            cloner.pending.Clear();
+            spare = cloner;
+        }
     }
-
-    /// <summary>The copy's counterpart of <paramref name="original"/>, an object or component of the template tree.</summary>
-    public T CopyOf<T>(T original) where T : class => (T)copies[original];
 
     /// <summary>Copies the tree below <paramref name="root"/> in scene order, walked with a list as the stack so any depth fits.</summary>
     SceneObject CopyTree(SceneObject root, Transform? parent)
     {
-        var pending = new List<(SceneObject From, Transform? Parent)> { (root, parent) };
+        pending.Add((root, parent));
         SceneObject? rootCopy = null;
         while (pending.Count > 0)
         {
@@ -69,8 +91,11 @@ sealed class ObjectCloner
         copies[from] = to;
         copies[from.Transform] = to.Transform;
 
-        foreach (var c in from.Components)
+        var originals = from.ComponentList;
+        to.ComponentList.EnsureCapacity(originals.Count);
+        for (int i = 0; i < originals.Count; i++)
         {
+            var c = originals[i];
             if (c is Transform || c.IsDestroyed)
                 continue;
             var copy = to.AddComponentCopy(c.GetType());
@@ -84,16 +109,32 @@ sealed class ObjectCloner
 
     void CopyFields(object from, object to)
     {
-        foreach (var field in AuthoredFields.ForArray(from.GetType()))
+        var plan = FieldCopyPlan.For(from.GetType());
+        if (!ReferenceEquals(from, to))
+            plan.CopyAsIs?.Invoke(from, to);
+        foreach (var field in plan.Others)
         {
             var value = field.GetValue(from);
-            field.SetValue(to, field.CopyKind switch
-            {
-                CopyKind.AsIs => value,
-                CopyKind.Remapped => value is null ? null : copies.GetValueOrDefault(value, value),
-                _ => Copy(value),
-            });
+            if (KeepsOwnCallbacks(field, value, to))
+                continue;
+            field.SetValue(to, field.CopyKind == CopyKind.Remapped
+                ? value is null ? null : copies.GetValueOrDefault(value, value)
+                : Copy(value));
         }
+    }
+
+    /// <summary>
+    /// A callback list without authored entries is carried by the empty one the copy's constructor
+    /// made: the copy gets the same, a list of its own with nothing in it, without a second one.
+    /// </summary>
+    bool KeepsOwnCallbacks(AuthoredField field, object? value, object to)
+    {
+        if (value is not CallbackListBase { Entries.Count: 0 } || copies.ContainsKey(value))
+            return false;
+        if (field.GetValue(to) is not CallbackListBase { Count: 0 } own || own == value || own.GetType() != value.GetType())
+            return false;
+        copies[value] = own;
+        return true;
     }
 
     object? Copy(object? value)
@@ -134,10 +175,12 @@ sealed class ObjectCloner
             }
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
             {
+                if (listCopies.GetOrAdd(type, MakeListCopy) is { } whole)
+                    return copies[value] = whole(list);
                 var copy = listFactories.GetOrAdd(type, MakeListFactory)(list.Count);
                 copies[value] = copy;
-                foreach (var item in list)
-                    copy.Add(Copy(item));
+                for (int i = 0; i < list.Count; i++)
+                    copy.Add(Copy(list[i]));
                 return copy;
             }
             case CallbackListBase callbacks:
@@ -161,5 +204,14 @@ sealed class ObjectCloner
     static Func<int, IList> MakeListFactory(Type listType) =>
         newList.MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
 
+    static Func<IList, IList>? MakeListCopy(Type listType)
+    {
+        var item = listType.GetGenericArguments()[0];
+        return ValueKinds.CopyKindOf(item) == CopyKind.AsIs ? copyList.MakeGenericMethod(item).CreateDelegate<Func<IList, IList>>() : null;
+    }
+
     static IList NewList<T>(int capacity) => new List<T>(capacity);
+
+    // Copied through the typed list, so values are not boxed one by one.
+    static IList CopyList<T>(IList source) => new List<T>((List<T>)source);
 }

@@ -26,8 +26,6 @@ internal sealed class ContactEvents
     readonly List<long> forget = new();
     readonly Comparison<int> byPair;
 
-    public ContactEvents() => byPair = (x, y) => Records[x].Key.CompareTo(Records[y].Key);
-
     Span<Recorded> Records => CollectionsMarshal.AsSpan(recorded);
 
     struct Recorded
@@ -48,11 +46,33 @@ internal sealed class ContactEvents
         public bool Touching;
     }
 
-    /// <summary>Hooks the events of a new body; each arbiter is taken from the first of its two bodies only.</summary>
+    readonly Action<Arbiter> began, ended;
+    Arbiter? lastArbiter;
+    bool lastBegin;
+
+    public ContactEvents()
+    {
+        began = arbiter => Heard(arbiter, begin: true);
+        ended = arbiter => Heard(arbiter, begin: false);
+        byPair = (x, y) => Records[x].Key.CompareTo(Records[y].Key);
+    }
+
+    /// <summary>Hooks the events of a new body, with the same two handlers for every body.</summary>
     public void Watch(Body body)
     {
-        body.BeginCollide += arbiter => { if (arbiter.Body1 == body) Record(arbiter, begin: true); };
-        body.EndCollide += arbiter => { if (arbiter.Body1 == body) Record(arbiter, begin: false); };
+        body.BeginCollide += began;
+        body.EndCollide += ended;
+    }
+
+    // The simulation raises each begin and end on the pair's first body and then at once on its
+    // second: the same arbiter heard twice running is the same event, taken once.
+    void Heard(Arbiter arbiter, bool begin)
+    {
+        if (arbiter == lastArbiter && begin == lastBegin)
+            return;
+        lastArbiter = arbiter;
+        lastBegin = begin;
+        Record(arbiter, begin);
     }
 
     /// <summary>A collider left the world: its pairs will not end on their own.</summary>
@@ -155,6 +175,7 @@ internal sealed class ContactEvents
     /// </summary>
     public void Deliver()
     {
+        lastArbiter = null; // the simulation hands its arbiters out again in the next step
         if (recorded.Count == 0)
             return;
         thisStep.Clear();

@@ -134,13 +134,30 @@ public sealed class ParticleSystem : Behaviour
             return;
         IsPlaying = IsEmitting = true;
         bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time));
-        // The first room for particles is taken as it starts playing (with the object that plays it),
-        // not at its first particle in the middle of play.
+        // The room for particles is taken as it starts playing, as much as its bursts and rate keep
+        // alive at once, not grown particle by particle in the middle of play.
         if (particles.Length == 0)
-            particles = new Particle[Math.Min(maxParticles, 16)];
+            particles = RenderWorld.Of(this).ParticleBuffers.Rent(Math.Min(maxParticles, ExpectedPeak()));
         cycleTime = 0f;
         emitDebt = 0f;
         nextBurst = 0;
+    }
+
+    int ExpectedPeak()
+    {
+        int count = (int)MathF.Ceiling(rateOverTime * lifetimeMax);
+        for (int i = 0; i < bursts.Count; i++)
+            count += bursts[i].Count;
+        return count;
+    }
+
+    // A system that has stopped and holds no particle gives its room back for the next one to play.
+    void ReleaseParticles()
+    {
+        if (particles.Length == 0)
+            return;
+        RenderWorld.Of(this).ParticleBuffers.Return(particles);
+        particles = Array.Empty<Particle>();
     }
 
     void ForSelfAndChildren(bool withChildren, Action<ParticleSystem> action)
@@ -166,6 +183,7 @@ public sealed class ParticleSystem : Behaviour
         RenderWorld.Of(this).Remove(this);
         IsPlaying = IsEmitting = false;
         ParticleCount = 0;
+        ReleaseParticles();
     }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds of game time.</summary>
@@ -177,7 +195,10 @@ public sealed class ParticleSystem : Behaviour
         if (IsEmitting)
             EmitFor(dt);
         if (!IsEmitting && ParticleCount == 0)
+        {
             IsPlaying = false;
+            ReleaseParticles();
+        }
     }
 
     void EmitFor(float dt)
@@ -229,7 +250,7 @@ public sealed class ParticleSystem : Behaviour
         if (ParticleCount >= maxParticles)
             return -1;
         if (ParticleCount == particles.Length)
-            Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
+            Grow();
         var (offset, direction) = ShapeSample();
         float speed = Range(speedMin, speedMax);
         var p = new Particle
@@ -248,6 +269,15 @@ public sealed class ParticleSystem : Behaviour
         }
         particles[ParticleCount] = p;
         return ParticleCount++;
+    }
+
+    void Grow()
+    {
+        var buffers = RenderWorld.Of(this).ParticleBuffers;
+        var larger = buffers.Rent(particles.Length * 2);
+        particles.AsSpan(0, ParticleCount).CopyTo(larger);
+        buffers.Return(particles);
+        particles = larger;
     }
 
     (Vector3 Offset, Vector3 Direction) ShapeSample()

@@ -121,6 +121,9 @@ public sealed class RenderWorld
     internal long NextActivation() => ++activations;
     internal int NextParticleSeed() => ++particleSeeds;
 
+    /// <summary>The particle arrays that systems take while they play.</summary>
+    internal ParticleBuffers ParticleBuffers { get; } = new();
+
     internal void Add(Renderer r) => AddOnce(renderers, r);
     internal void Remove(Renderer r) => renderers.Remove(r);
     internal void Add(Light l) => AddOnce(lights, l);

@@ -31,20 +31,20 @@ public sealed partial class SceneObject
     public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {
         ArgumentNullException.ThrowIfNull(template);
-        var copy = ObjectCloner.CloneDetached(Checked(template.SceneObject), out var cloner);
+        var copy = ObjectCloner.CloneDetached(Checked(template.SceneObject), template, out var counterpart);
         KeepWorldPose(template.SceneObject, copy, parent);
         Attach(copy, parent);
-        return cloner.CopyOf(template);
+        return (T)counterpart!;
     }
 
     /// <summary>Copies the object of <paramref name="template"/> at a world pose and returns the copy's counterpart of that component.</summary>
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
     {
         ArgumentNullException.ThrowIfNull(template);
-        var copy = ObjectCloner.CloneDetached(Checked(template.SceneObject), out var cloner);
+        var copy = ObjectCloner.CloneDetached(Checked(template.SceneObject), template, out var counterpart);
         Place(copy, position, rotation, parent);
         Attach(copy, parent);
-        return cloner.CopyOf(template);
+        return (T)counterpart!;
     }
 
     static SceneObject Checked(SceneObject template)

@@ -7,6 +7,8 @@ using Frostsmash.Engine.UI;
 /// the finger goes further than <see cref="radius"/>; the knob's offset, over the radius, is the
 /// deflection written into the two sliders, with a small dead zone and (0, 0) at rest. While no
 /// finger is down, a gamepad's left stick, or else arrow keys or WASD, write the same sliders.
+/// Once the level is won or lost it steers nothing, so it fades out of the way of the dance and the
+/// fall, and shows again with the next level.
 /// </summary>
 public class TouchJoystick : Behaviour
 {
@@ -16,6 +18,9 @@ public class TouchJoystick : Behaviour
     public RectTransform? knob;
     public float radius = 150f;
     public float deadZone = 0.12f;
+    public CanvasGroup? group;
+
+    const float FADE_OUT_PER_SECOND = 4f;
 
     RectTransform? area;
     Vector2 restCentre;
@@ -39,7 +44,13 @@ public class TouchJoystick : Behaviour
     protected override void OnFrame()
     {
         if (GameManager.Instance is { IsGameOver: true })
+        {
+            if (group is not null && group.Alpha > 0f)
+                group.Alpha -= FADE_OUT_PER_SECOND * Time.UnscaledDeltaTime;
             return;
+        }
+        if (group is not null && group.Alpha < 1f)
+            group.Alpha = 1f;
         if (Input.PointerPressed && !PlayerInput.IsPointerInHud() && ToLocal(out var down))
         {
             dragging = true;

@@ -102,6 +102,45 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void Every_authored_value_is_carried_and_lists_of_values_are_the_copy_s_own()
+    {
+        using var host = ContentFixtures.Host();
+        var live = SceneObject.Instantiate(host.Runtime.Content.LoadPrefab("prefabs/Enemy"));
+        var w = live.GetComponent<Walker>()!;
+        (w.count, w.big, w.precise, w.brave, w.label, w.mode, w.senses) = (3, 1L << 40, 0.1, true, "scout", Mode.Flee, Senses.Sight | Senses.Smell);
+        (w.size, w.offset, w.weights) = (new Vector2(1, 2), new Vector3(3, 4, 5), new Vector4(6, 7, 8, 9));
+        (w.turn, w.tint, w.numbers, w.skipped) = (Quaternion.CreateFromYawPitchRoll(1, 2, 3), new Color(0.1f, 0.2f, 0.3f, 0.4f), [4, 5], 9f);
+        w.words.AddRange(["a", "b"]);
+        var box = live.AddComponent<Frostsmash.Engine.Physics.BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, 2, 0);
+
+        var c = SceneObject.Instantiate(w);
+        Assert.Equal((3, 1L << 40, 0.1, true, "scout", Mode.Flee, Senses.Sight | Senses.Smell), (c.count, c.big, c.precise, c.brave, c.label, c.mode, c.senses));
+        Assert.Equal((new Vector2(1, 2), new Vector3(3, 4, 5), new Vector4(6, 7, 8, 9)), (c.size, c.offset, c.weights));
+        Assert.Equal((w.turn, w.tint, 3.5f, 1f), (c.turn, c.tint, c.speed, c.Secret));
+        Assert.Equal(5f, c.skipped); // not authored: the copy keeps its own default
+        var copiedBox = c.SceneObject.GetComponent<Frostsmash.Engine.Physics.BoxCollider>()!; // fields of the base class too
+        Assert.Equal((true, new Vector3(0, 2, 0)), (copiedBox.IsTrigger, copiedBox.Center));
+
+        Assert.Equal([4, 5], c.numbers);
+        Assert.Equal(["a", "b"], c.words);
+        Assert.NotSame(w.numbers, c.numbers);
+        Assert.NotSame(w.words, c.words);
+        c.words.Add("c");
+        Assert.Equal(2, w.words.Count);
+
+        // A callback list with no entries is the copy's own too, without the template's listeners.
+        var bare = new SceneObject("Bare").AddComponent<Walker>();
+        int heard = 0;
+        bare.onArrive.AddListener(() => heard++);
+        var bareCopy = SceneObject.Instantiate(bare);
+        Assert.NotSame(bare.onArrive, bareCopy.onArrive);
+        bareCopy.onArrive.Invoke();
+        Assert.Equal((0, 0), (heard, bareCopy.onArrive.Count));
+    }
+
+    [Fact]
     public void A_destroyed_template_cannot_be_copied()
     {
         using var host = ContentFixtures.Host();

@@ -13,6 +13,8 @@ public class DemoSceneTests
         using var _ = Frostsmash.Engine.Log.Redirect((level, message) => { if (level != LogLevel.Info) problems.Add(message); });
         using var host = new HeadlessHost();
         host.Runtime.LoadScene("scenes/Physics");
+        // The walkers' marker stays where it starts, away from the pile: the click is for the ball.
+        host.Scene.FindWithTag("Player")!.GetComponent<Frostsmash.Engine.Navigation.PointerTarget>()!.Enabled = false;
         var pile = host.Scene.Find("Pile")!.Transform.Children.Select(t => t.SceneObject.GetComponent<Rigidbody>()!).ToList();
         Assert.True(pile.Count >= 20);
         var start = pile.Select(b => b.Transform.Position).ToList();

@@ -119,4 +119,34 @@ public class ParticleSystemTests
         p.Emit(50);
         Assert.Equal(10, p.ParticleCount);
     }
+
+    [Fact]
+    public void A_burst_after_an_earlier_one_has_finished_takes_the_room_that_one_gave_back()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.1f });
+        var bursts = new List<ParticleSystem>();
+        for (int i = 0; i < 3; i++)
+        {
+            var p = Emitter($"Burst {i}");
+            p.Bursts.Add(new ParticleBurst { Time = 0, Count = 70 });
+            p.PlayOnEnable = true;
+            p.SceneObject.SetActive(false);
+            bursts.Add(p);
+        }
+        // The first runs its course once, so the code and the room are there before the measure.
+        bursts[0].SceneObject.SetActive(true);
+        host.Step(12);
+        Assert.False(bursts[0].IsPlaying);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bursts[1].SceneObject.SetActive(true);
+        host.Step();
+        int live = bursts[1].ParticleCount;
+        host.Step(11);
+        bursts[2].SceneObject.SetActive(true);
+        host.Step(12);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(70, live);
+        Assert.False(bursts[1].IsPlaying || bursts[2].IsPlaying);
+    }
 }

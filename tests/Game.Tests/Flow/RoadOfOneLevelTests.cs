@@ -10,8 +10,9 @@ namespace Frostsmash.Game.Tests.Flow;
 /// </summary>
 public sealed class RoadOfOneLevelTests : IDisposable
 {
-    // The headless screen is 540 x 960, y measured from the bottom edge.
-    const float CentreX = 270f, PlayY = 320f, EndButtonY = 165f;
+    // The headless screen is 540 x 960, y measured from the bottom edge. The win screen's button
+    // sits low, the lose screen's above the fallen character.
+    const float CentreX = 270f, PlayY = 320f, EndButtonY = 165f, RetryButtonY = 510f;
     // A push of the joystick inside its ring (150 canvas units, 75 pixels here), so that moving the
     // finger back to where it went down stops the character.
     const float JoystickReach = 60f;
@@ -89,6 +90,11 @@ public sealed class RoadOfOneLevelTests : IDisposable
         Assert.True(Crowd.AreAllEnemiesIceBroken(), "the hammer broke every statue");
         Assert.True(GameManager.Instance!.IsGameOver);
         Assert.Contains((ProgressionStatus.Complete, "1"), events);
+        // The joystick steers nothing now: it is still up, but faded out of the way of the dance.
+        var joystick = Screen("Joystick").GetComponent<Frostsmash.Engine.UI.CanvasGroup>()!;
+        host.StepSeconds(0.5f);
+        Assert.True(Screen("Joystick").ActiveSelf);
+        Assert.Equal(0f, joystick.Alpha);
 
         host.RunUntil(() => Screen("Win Screen").ActiveSelf, timeoutSeconds: 5f);
         host.StepSeconds(1f);   // the button's entrance
@@ -116,6 +122,7 @@ public sealed class RoadOfOneLevelTests : IDisposable
         Assert.NotSame(firstPlayer, PlayerSingleton.Instance);
         Assert.False(effect.Enabled);
         Assert.True(Screen("Starting Screen").ActiveSelf);
+        Assert.Equal(1f, joystick.Alpha);
         host.StepSeconds(1f);   // the store writes half a second after a change
         using var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefsPath));
         Assert.Equal(1, stored.RootElement.GetProperty("entries").GetProperty("CURRENT_LEVEL").GetProperty("int").GetInt32());
@@ -132,7 +139,7 @@ public sealed class RoadOfOneLevelTests : IDisposable
         host.Release(CentreX, PlayY);
         host.StepSeconds(1.5f);
 
-        Tap(CentreX, EndButtonY);
+        Tap(CentreX, RetryButtonY);
         host.StepSeconds(3f);
 
         Assert.False(GameManager.Instance!.IsGameOver);

@@ -1,3 +1,4 @@
+using Frostsmash.Engine;
 using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Game.Tests.Player;
@@ -20,6 +21,25 @@ public class FaceTests
             Assert.InRange(inked, 100, paintings[a].Width * paintings[a].Height / 4);
             for (int b = a + 1; b < paintings.Length; b++)
                 Assert.False(paintings[a].Rgba.SequenceEqual(paintings[b].Rgba), $"faces {a} and {b} look alike");
+        }
+    }
+
+    // The HUD's face view is filmed by a camera on the character; the throw twists and leans the
+    // upper body, and the face must stay in that camera's picture the whole way through.
+    [Fact]
+    public void The_face_camera_keeps_the_face_in_view_through_a_throw()
+    {
+        using var level = new PlayerLevel(new GameConfig()).Playing();
+        var camera = level.Body.SceneObject.GetComponentsInChildren<Camera>().Single(c => c.SceneObject.Name == "Face Camera");
+        var head = level.Body.SceneObject.GetComponentsInChildren<Transform>().Single(t => t.SceneObject.Name == "Head" && t.Parent!.SceneObject.Name == "Spine");
+        level.Tap();
+
+        for (int frame = 0; frame < 60; frame++)
+        {
+            level.Host.Step();
+            var p = camera.WorldToScreenPoint(head.Position);
+            Assert.InRange(p.X / camera.PixelWidth, 0.2f, 0.8f);
+            Assert.InRange(p.Y / camera.PixelHeight, 0.2f, 0.8f);
         }
     }
 }

@@ -1,33 +1,39 @@
+using Frostsmash.Engine.Physics;
+
 namespace Frostsmash.Engine.Navigation;
 
 /// <summary>
-/// Chases the object tagged "Player" the way an enemy does: every frame its agent is given the
-/// target as destination, and the locomotion walks and turns the body along the agent's desired velocity.
+/// Chases the object tagged "Player": every frame its agent is given the target as destination.
+/// The agent plans and turns the body; the walking goes through the object's kinematic rigid body,
+/// moved at the agent's velocity, so a walker shoves the loose crates and barrels in its way
+/// rather than passing through them (the agent reads back where the body got to). Without a rigid
+/// body the agent places the object itself.
 /// </summary>
 public sealed class Chaser : Behaviour
 {
     NavMeshAgent? agent;
-    CharacterLocomotion? locomotion;
+    Rigidbody? body;
     Transform? target;
 
     protected override void OnCreated()
     {
         agent = GetComponent<NavMeshAgent>();
-        locomotion = GetComponent<CharacterLocomotion>();
+        body = GetComponent<Rigidbody>();
     }
 
     protected override void OnFirstFrame()
     {
         target = SceneObject.Scene?.FindWithTag("Player")?.Transform;
         if (agent is not null)
-            agent.UpdateRotation = false; // the locomotion turns the body
+            agent.UpdatePosition = body is null;
     }
 
     protected override void OnFrame()
     {
-        if (agent is null || locomotion is null || !target.IsAlive())
+        if (agent is null || !target.IsAlive())
             return;
         agent.SetDestination(target!.Position);
-        locomotion.Move(agent.DesiredVelocity, false, false);
+        if (body is { IsInWorld: true } && body.Velocity != agent.Velocity)
+            body.Velocity = agent.Velocity; // setting it wakes the body: one standing still may sleep
     }
 }
