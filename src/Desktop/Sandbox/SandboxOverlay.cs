@@ -5,7 +5,7 @@ using Raylib = Raylib_cs.Raylib;
 
 namespace Frostsmash.Desktop.Sandbox;
 
-/// <summary>Until the game's HUD exists: the level caption in the shared fonts, CJK included, bold with an outline.</summary>
+/// <summary>The sandbox's overlay pass: a level caption in the shared fonts, CJK included, bold with an outline, and the scene's name; both sized to the window.</summary>
 public sealed class SandboxOverlay(FontLibrary fonts) : IOverlayPass
 {
     static readonly Vector2[] outlineOffsets = { new(2, 2), new(-2, 2), new(2, -2), new(-2, -2) };
@@ -25,7 +25,9 @@ public sealed class SandboxOverlay(FontLibrary fonts) : IOverlayPass
             Raylib.DrawTextEx(font, caption, at + d, size, 1, shadow);
         Raylib.DrawTextEx(font, caption, at, size, 1, Raylib_cs.Color.White);
 
-        var small = fonts.Get("Frostsmash sandbox", 18);
-        Raylib.DrawTextEx(small, "Frostsmash sandbox", new Vector2(12, 10), 18, 1, new Raylib_cs.Color(40, 50, 80, 255));
+        const string name = "Frostsmash sandbox";
+        int nameSize = Math.Max(12, screenHeight / 53); // 18 in the default window
+        var small = fonts.Get(name, nameSize);
+        Raylib.DrawTextEx(small, name, new Vector2(nameSize * 0.66f, nameSize * 0.55f), nameSize, 1, new Raylib_cs.Color(40, 50, 80, 255));
     }
 }

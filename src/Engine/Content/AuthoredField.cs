@@ -9,7 +9,7 @@ public sealed class AuthoredField
     {
         Field = field;
         Attributes = field.GetCustomAttributes(inherit: true).Cast<Attribute>().ToArray();
-        CopyKind = ValueKinds.CopyKindOf(field.FieldType);
+        CopyKind = field.IsDefined(typeof(SharedByCopiesAttribute), inherit: true) ? CopyKind.AsIs : ValueKinds.CopyKindOf(field.FieldType);
     }
 
     /// <summary>How a copy of a template carries this field's value.</summary>

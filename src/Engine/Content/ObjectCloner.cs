@@ -22,7 +22,8 @@ namespace Frostsmash.Engine.Content;
 sealed class ObjectCloner
 {
     static readonly ConcurrentDictionary<Type, Func<int, IList>> listFactories = new();
-    static readonly ConcurrentDictionary<Type, Func<IList, IList>> listCopies = new();
+    // Null for a list whose items need a copy of their own: it is filled item by item.
+    static readonly ConcurrentDictionary<Type, Func<IList, IList>?> listCopies = new();
     static readonly MethodInfo newList = typeof(ObjectCloner).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
     static readonly MethodInfo copyList = typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
 
@@ -174,8 +175,8 @@ sealed class ObjectCloner
             }
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
             {
-                if (ValueKinds.CopyKindOf(type.GetGenericArguments()[0]) == CopyKind.AsIs)
-                    return copies[value] = listCopies.GetOrAdd(type, MakeListCopy)(list);
+                if (listCopies.GetOrAdd(type, MakeListCopy) is { } whole)
+                    return copies[value] = whole(list);
                 var copy = listFactories.GetOrAdd(type, MakeListFactory)(list.Count);
                 copies[value] = copy;
                 for (int i = 0; i < list.Count; i++)
@@ -203,8 +204,11 @@ sealed class ObjectCloner
     static Func<int, IList> MakeListFactory(Type listType) =>
         newList.MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
 
-    static Func<IList, IList> MakeListCopy(Type listType) =>
-        copyList.MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<IList, IList>>();
+    static Func<IList, IList>? MakeListCopy(Type listType)
+    {
+        var item = listType.GetGenericArguments()[0];
+        return ValueKinds.CopyKindOf(item) == CopyKind.AsIs ? copyList.MakeGenericMethod(item).CreateDelegate<Func<IList, IList>>() : null;
+    }
 
     static IList NewList<T>(int capacity) => new List<T>(capacity);
 

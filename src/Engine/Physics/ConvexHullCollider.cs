@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -10,9 +11,12 @@ namespace Frostsmash.Engine.Physics;
 /// </summary>
 public sealed class ConvexHullCollider : Collider
 {
-    [Authored] List<Vector3> points = new();
+    // Replaced whole, never changed in place: copies of a template share its points, and the shape
+    // made from them once, which holds the points' own copy and their mass worked out.
+    [Authored, SharedByCopies] List<Vector3> points = new();
+    static readonly ConditionalWeakTable<List<Vector3>, PointCloudShape> shapes = new();
 
-    /// <summary>A copy of the points; set them with <see cref="SetPoints"/>.</summary>
+    /// <summary>The points; set them with <see cref="SetPoints"/>.</summary>
     public IReadOnlyList<Vector3> Points => points;
 
     public void SetPoints(ReadOnlySpan<Vector3> newPoints)
@@ -29,6 +33,17 @@ public sealed class ConvexHullCollider : Collider
     {
         if (points.Count < 4)
             throw new InvalidOperationException($"{this} needs at least 4 points that are not all in one plane, and has {points.Count}.");
+        if (!shapes.TryGetValue(points, out var made))
+        {
+            made = Made(points) ?? throw new InvalidOperationException($"{this} needs points that are not all in one plane; these enclose no volume.");
+            shapes.AddOrUpdate(points, made);
+        }
+        // Each collider has its shape of its own, sharing the points and the mass worked out.
+        return made.Clone();
+    }
+
+    static PointCloudShape? Made(List<Vector3> points)
+    {
         var cloud = new JVector[points.Count];
         for (int i = 0; i < cloud.Length; i++)
             cloud[i] = points[i];
@@ -38,7 +53,7 @@ public sealed class ConvexHullCollider : Collider
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            throw new InvalidOperationException($"{this} needs points that are not all in one plane; these enclose no volume.");
+            return null;
         }
     }
 

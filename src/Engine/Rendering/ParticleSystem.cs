@@ -143,12 +143,13 @@ public sealed class ParticleSystem : Behaviour
         nextBurst = 0;
     }
 
+    // Never above the most a system may hold, whatever a script set the rate or lifetime to.
     int ExpectedPeak()
     {
-        int count = (int)MathF.Ceiling(rateOverTime * lifetimeMax);
-        for (int i = 0; i < bursts.Count; i++)
-            count += bursts[i].Count;
-        return count;
+        long count = (long)MathF.Ceiling(Math.Clamp(rateOverTime * lifetimeMax, 0f, MaxCapacity));
+        for (int i = 0; i < bursts.Count && count < MaxCapacity; i++)
+            count += Math.Max(0, bursts[i].Count);
+        return (int)Math.Min(count, MaxCapacity);
     }
 
     // A system that has stopped and holds no particle gives its room back for the next one to play.

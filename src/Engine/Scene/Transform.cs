@@ -15,7 +15,9 @@ public sealed class Transform : Component
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
     Transform? parent;
-    readonly List<Transform> children = new();
+    // A leaf shares one empty list, never written; its own list is made with its first child.
+    static readonly List<Transform> noChildren = new(0);
+    List<Transform> children = noChildren;
     // The world pose, brought up to date on first use after this transform or an ancestor moved:
     // the matrix, and apart from it the rotation and scale, which drawing (bones) never asks for.
     Matrix4x4 localToWorld = Matrix4x4.Identity;
@@ -35,7 +37,9 @@ public sealed class Transform : Component
     /// Makes room for <paramref name="count"/> more children, so that attaching them later allocates
     /// nothing: for objects put under this one in the middle of play.
     /// </summary>
-    public void ReserveChildren(int count) => children.EnsureCapacity(children.Count + count);
+    public void ReserveChildren(int count) => OwnChildren().EnsureCapacity(children.Count + count);
+
+    List<Transform> OwnChildren() => children == noChildren ? children = new List<Transform>() : children;
 
     public Transform Root
     {
@@ -337,7 +341,7 @@ public sealed class Transform : Component
         parent = newParent;
         var newScene = newParent is null ? oldScene : newParent.SceneObject.Scene;
         if (newParent is not null)
-            newParent.children.Add(this);
+            newParent.OwnChildren().Add(this);
         else
             newScene?.AddRootInternal(SceneObject);
 

@@ -82,6 +82,31 @@ public class ShapeTests
         Assert.Equal(2f, TopAt(scene, 0, 0), 1);
     }
 
+    [Fact]
+    public void Copies_of_a_hull_each_stand_on_a_shape_of_their_own_and_new_points_change_only_theirs()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var template = new SceneObject("Shard");
+        template.AddComponent<Rigidbody>();
+        Vector3[] pyramid = [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), new(0, 1, 0)];
+        template.AddComponent<ConvexHullCollider>().SetPoints(pyramid);
+        var low = SceneObject.Instantiate(template, new Vector3(-3, 1, 0), Quaternion.Identity);
+        var tall = SceneObject.Instantiate(template, new Vector3(0, 1, 0), Quaternion.Identity);
+        var wide = SceneObject.Instantiate(template, new Vector3(3, 1, 0), Quaternion.Identity);
+        wide.Transform.LocalScale = new Vector3(2, 2, 2);
+        scene.Step();
+        Vector3[] taller = [.. pyramid[..4], new(0, 3, 0)];
+        tall.GetComponent<ConvexHullCollider>()!.SetPoints(taller);
+        scene.Seconds(2f);
+
+        Assert.Equal(1f, TopAt(scene, -3, 0), 1);
+        Assert.Equal(3f, TopAt(scene, 0, 0), 1);
+        Assert.Equal(2f, TopAt(scene, 3, 0), 1);
+        Assert.Equal(pyramid, template.GetComponent<ConvexHullCollider>()!.Points);
+        Assert.Equal(pyramid, low.GetComponent<ConvexHullCollider>()!.Points);
+    }
+
     [Theory]
     [InlineData(3, "at least 4 points")]
     [InlineData(5, "not all in one plane")]
