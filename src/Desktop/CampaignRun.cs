@@ -20,14 +20,17 @@ public sealed class CampaignRun
 
     readonly TextWriter output;
     readonly List<string> faults = new();
-    readonly List<(ProgressionStatus Status, int Level)> events = new();
-    int pendingEnd = -1;
+    // What the checks need of the events, rather than a list of them: the run's own bookkeeping is
+    // in the memory it measures, and must not grow with the levels played.
+    (ProgressionStatus Status, int Level)? lastTracked, pendingEnd;
+    int eventCount, completes;
     double started = -1, lastEvent;
 
     public CampaignRun(TextWriter output) => this.output = output;
 
-    public sealed record Level(int Number, bool Won, double GameSeconds, int Throws, double FramesPerSecond);
+    public readonly record struct Level(int Number, bool Won, double GameSeconds, int Throws, double FramesPerSecond);
 
+    /// <summary>The levels played, in order; room for all of them is made before the first.</summary>
     public List<Level> Levels { get; } = new();
     public List<string> Problems { get; } = new();
 
@@ -64,18 +67,22 @@ public sealed class CampaignRun
     {
         int number = int.Parse(level, CultureInfo.InvariantCulture);
         // In order: a start of the level expected next, then its end, then the next start.
-        int expectedStart = events.Count == 0 ? 1 : events[^1].Status == ProgressionStatus.Complete ? events[^1].Level + 1 : events[^1].Level;
+        var last = lastTracked;
+        int expectedStart = last is not { } before ? 1 : before.Status == ProgressionStatus.Complete ? before.Level + 1 : before.Level;
         bool inOrder = status == ProgressionStatus.Start
-            ? (events.Count == 0 || events[^1].Status != ProgressionStatus.Start) && number == expectedStart
-            : events.Count > 0 && events[^1].Status == ProgressionStatus.Start && events[^1].Level == number;
+            ? last?.Status != ProgressionStatus.Start && number == expectedStart
+            : last == (ProgressionStatus.Start, number);
         if (!inOrder)
-            Problems.Add($"event {status} of level {number} out of order (after {(events.Count == 0 ? "nothing" : $"{events[^1].Status} {events[^1].Level}")})");
-        events.Add((status, number));
+            Problems.Add($"event {status} of level {number} out of order (after {(last is { } previous ? $"{previous.Status} {previous.Level}" : "nothing")})");
+        lastTracked = (status, number);
+        eventCount++;
+        if (status == ProgressionStatus.Complete)
+            completes++;
         lastEvent = Runtime.Current.Clock.TimeAsDouble;
         if (status == ProgressionStatus.Start)
             started = lastEvent;
-        if (status != ProgressionStatus.Start)
-            pendingEnd = events.Count - 1;
+        else
+            pendingEnd = lastTracked;
     }
 
     void Run(int count, int seed, bool rows)
@@ -88,6 +95,7 @@ public sealed class CampaignRun
         if (rows)
             output.WriteLine("| level | result | game seconds | throws | frames per second |\n|---|---|---|---|---|");
 
+        Levels.Capacity = Math.Max(Levels.Capacity, count);
         var memory = new LevelMemorySampler(runtime);
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -99,15 +107,14 @@ public sealed class CampaignRun
             frames++;
             if (runtime.Clock.TimeAsDouble - lastEvent > StuckSeconds)
             {
-                Problems.Add(events.Count == 0 ? $"no level started within {StuckSeconds} s of game time"
-                    : $"stuck after {events[^1].Status} of level {events[^1].Level}: nothing happened for {StuckSeconds} s of game time; {GameStateSummary.Describe(runtime)}; {player.Describe()}");
+                Problems.Add(lastTracked is not { } stuck ? $"no level started within {StuckSeconds} s of game time"
+                    : $"stuck after {stuck.Status} of level {stuck.Level}: nothing happened for {StuckSeconds} s of game time; {GameStateSummary.Describe(runtime)}; {player.Describe()}");
                 return;
             }
             memory.AfterFrame(runtime, Levels.Count);
-            if (pendingEnd < 0)
+            if (pendingEnd is not { } end)
                 continue;
-            var end = events[pendingEnd];
-            pendingEnd = -1;
+            pendingEnd = null;
             var level = new Level(end.Level, end.Status == ProgressionStatus.Complete, runtime.Clock.TimeAsDouble - started,
                 player.Throws, frames / wall.Elapsed.TotalSeconds);
             Levels.Add(level);
@@ -132,7 +139,6 @@ public sealed class CampaignRun
         for (int i = 0; i < 60 * 30 && runtime.Scene.FindFirst<LevelManager>()?.activeLevel == last && Levels[^1].Won; i++)
             host.Step();
         int stored = runtime.Preferences.GetInt("CURRENT_LEVEL");
-        int completes = events.Count(e => e.Status == ProgressionStatus.Complete);
         if (stored != completes)
             Problems.Add($"the stored level is {stored}, but {completes} levels were completed");
         Problems.AddRange(memory.Leaks.Take(5));
@@ -142,7 +148,7 @@ public sealed class CampaignRun
         if (worst.Ratio > 0)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"managed memory after a full collection at a level's start, once the level before is collected (at most {memory.LongestRelease} frames after it was replaced), against the same template after {LevelMemorySampler.BaselineLevels} levels: at most {(worst.Ratio - 1) * 100:+0.0;-0.0} % ({worst.Line}); {string.Join(", ", memory.Baselines.OrderBy(b => b.Key).Select(b => $"{b.Key} {b.Value / 1e6:F2}"))} MB"));
-        output.WriteLine($"{events.Count} progression events; stored level index {stored} after {completes} levels completed");
+        output.WriteLine($"{eventCount} progression events; stored level index {stored} after {completes} levels completed");
     }
 
 }

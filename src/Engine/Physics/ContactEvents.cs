@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -19,9 +20,13 @@ internal sealed class ContactEvents
     readonly List<Recorded> recorded = new(32);
     readonly Dictionary<long, PairStep> thisStep = new(32);
     readonly HashSet<long> touching = new(128);
-    readonly List<Recorded> entries = new(32);
+    // The pairs that started touching, as places in the recorded list: a record is large, and this
+    // list keeps the room of the busiest step there ever was.
+    readonly List<int> entries = new(32);
     readonly List<long> forget = new();
-    static readonly Comparison<Recorded> byPair = (x, y) => x.Key.CompareTo(y.Key);
+    readonly Comparison<int> byPair;
+
+    Span<Recorded> Records => CollectionsMarshal.AsSpan(recorded);
 
     struct Recorded
     {
@@ -49,6 +54,7 @@ internal sealed class ContactEvents
     {
         began = arbiter => Heard(arbiter, begin: true);
         ended = arbiter => Heard(arbiter, begin: false);
+        byPair = (x, y) => Records[x].Key.CompareTo(Records[y].Key);
     }
 
     /// <summary>Hooks the events of a new body, with the same two handlers for every body.</summary>
@@ -191,12 +197,13 @@ internal sealed class ContactEvents
             else
                 touching.Remove(key);
             if (!pair.WasTouching && pair.FirstBegin >= 0)
-                entries.Add(recorded[pair.FirstBegin]);
+                entries.Add(pair.FirstBegin);
         }
-        recorded.Clear();
         entries.Sort(byPair);
-        foreach (var e in entries)
+        // Hooks told of a contact cannot record more: the simulation raises them only in its step.
+        foreach (int i in entries)
         {
+            ref readonly var e = ref Records[i];
             if (!Current(e))
                 continue;
             var velocityOfB = e.VelocityB - e.VelocityA;
@@ -205,7 +212,8 @@ internal sealed class ContactEvents
                 continue;
             PhysicsWorld.Tell(e.B, new Contact(e.B, e.A, -velocityOfB, e.Count, e.OnA0, e.OnA1, e.OnA2, e.OnA3));
         }
-        entries.Clear(); // they name colliders, which would otherwise outlive their objects until the next contact
+        entries.Clear();
+        recorded.Clear(); // they name colliders, which would otherwise outlive their objects until the next contact
     }
 
     static bool Current(in Recorded r) => r.A.shape is not null && r.A.serial == r.SerialA && r.B.shape is not null && r.B.serial == r.SerialB;

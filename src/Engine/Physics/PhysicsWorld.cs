@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     bool rayTriggers;
     int nextSerial;
     float dampedStep;
+    bool bodiesLeft;
     static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter = static (a, b) =>
         World.DefaultDynamicTreeFilter(a, b) && CollisionLayerFilter.EitherDynamic(a, b);
 
@@ -67,6 +68,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Rigid bodies in the world, static colliders not counted.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The simulation's pool of islands: how many, and the room in bodies they hold, all together and the most one holds.</summary>
+    internal (int Islands, int Room, int Largest) PooledIslands => SimulationRoom.PooledIslands(world);
+
     void IFrameSystem.Run(Runtime runtime) => Step(runtime.Clock.FixedDeltaTime);
 
     /// <summary>One physics step of <paramref name="dt"/> seconds with its callbacks; the frame loop calls it.</summary>
@@ -96,6 +100,11 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             if (c.Transform.Version != c.syncedVersion)
                 MoveStatic(c);
 
+        if (bodiesLeft)
+        {
+            bodiesLeft = false;
+            SimulationRoom.TrimPooledIslands(world);
+        }
         world.Step(dt, multiThread: false);
 
         foreach (var rb in driven)
@@ -182,6 +191,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         bodies.Remove(rb);
         rb.Release();
         world.Remove(body);
+        bodiesLeft = true;
         // A rigid body destroyed on its own leaves its colliders behind, static (or part of a body above).
         if (rb.IsBeingDestroyed)
             foreach (var c in collecting)
@@ -226,6 +236,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             Forget(c);
             WakeAround(shape);
             world.Remove(staticBody);
+            bodiesLeft = true;
         }
     }
 
