@@ -12,6 +12,18 @@ out vec2 fragTexCoord;
 out vec4 fragLightPos;
 uniform mat4 lightVP;
 uniform vec2 uvScale;
+uniform vec2 shadowBias;
+
+// Where a surface reads the shadow map, worked out per vertex so the pixels pay nothing for it:
+// pushed off the surface along its normal (x, a texel and a half) and towards the sun (y, in
+// the light's depth units: 2 cm and a texel and a half). A face then does not compare against
+// its own stored depth, which striped the faces the sun grazes, and the offsets stay a few
+// centimetres, so shadows keep hold of the feet.
+vec4 shadowLookup(vec3 world, vec3 n) {
+    vec4 p = lightVP * vec4(world + n * shadowBias.x, 1.0);
+    p.z -= shadowBias.y;
+    return p;
+}
 ";
 
     public const string SurfaceVertex = @"#version 330
@@ -27,7 +39,7 @@ void main() {
     fragWorld = world.xyz;
     fragNormal = normalize(mat3(matNormal) * vertexNormal);
     fragTexCoord = vertexTexCoord * uvScale;
-    fragLightPos = lightVP * world;
+    fragLightPos = shadowLookup(world.xyz, fragNormal);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
@@ -53,7 +65,7 @@ void main() {
     fragWorld = world.xyz;
     fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
     fragTexCoord = vertexTexCoord * uvScale;
-    fragLightPos = lightVP * world;
+    fragLightPos = shadowLookup(world.xyz, fragNormal);
     gl_Position = mvp * world;
 }";
 
@@ -65,7 +77,8 @@ void main() {
     public static string SurfaceFragment(string kind) => "#version 330\n#define " + kind + "\n" + SurfaceFragmentBody;
 
     // Shadows: one lookup through a comparing sampler (four texels compared and blended, a soft
-    // edge a texel wide). The sun's view is orthographic, so its w is 1 and needs no divide.
+    // edge a texel wide), at a place the vertex program moved clear of the surface's own depth.
+    // The sun's view is orthographic, so its w is 1 and needs no divide.
     // Constant powers are multiplied out: a software renderer's pow is an exp and a log per pixel.
     const string SurfaceFragmentBody = @"
 in vec3 fragNormal;
@@ -88,11 +101,10 @@ out vec4 finalColor;
 #ifdef UNLIT
 void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse; }
 #else
-float shadowAt(vec3 n) {
+float shadowAt() {
     vec3 p = fragLightPos.xyz * 0.5 + 0.5;
     if (useShadow == 0 || p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
-    float bias = max(0.004 * (1.0 - dot(n, -lightDir)), 0.0015);
-    return mix(1.0, texture(shadowMap, vec3(p.xy, p.z - bias)), shadowStrength);
+    return mix(1.0, texture(shadowMap, p), shadowStrength);
 }
 
 float pow8(float x) { x *= x; x *= x; return x * x; }
@@ -104,7 +116,7 @@ void main() {
     vec3 l = -normalize(lightDir);
     vec3 v = normalize(viewPos - fragWorld);
     float ndl = max(dot(n, l), 0.0);
-    float shade = shadowAt(n);
+    float shade = shadowAt();
     vec3 lit = base.rgb * (ambient + lightColor * ndl * shade);
 #ifdef ICE
     float rim = pow(1.0 - max(dot(n, v), 0.0), rimPower);

@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace Frostsmash.Backend;
 
 /// <summary>
-/// The sun's depth map: the shadow casters drawn from the light with an orthographic view centred
-/// on what the main camera looks at, into a depth texture the surface shader samples.
+/// The sun's depth map: the shadow casters drawn from the light with an orthographic view fitted
+/// to what the main camera sees (<see cref="SunView"/>), into a depth texture the surface shader samples.
 /// </summary>
 sealed unsafe class ShadowMap : IDisposable
 {
@@ -52,6 +52,10 @@ sealed unsafe class ShadowMap : IDisposable
 
     public uint DepthTexture { get; }
     public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>The larger side of a texel of the last map drawn, and the depth it spans along the light, in metres.</summary>
+    public float TexelSize { get; private set; }
+    public float DepthRange { get; private set; }
     public Raylib_cs.Material DepthMaterial { get; }
     public Raylib_cs.Material DepthMaterialInstanced { get; }
 
@@ -85,13 +89,20 @@ sealed unsafe class ShadowMap : IDisposable
     /// <summary>Starts drawing casters from the sun as <paramref name="view"/> sees them.</summary>
     public void Begin(in SunView view)
     {
-        var camera = new Camera3D(RlSpace.Point(view.Eye), RlSpace.Point(view.Focus), RlSpace.Point(view.Up), view.Radius * 2f, CameraProjection.Orthographic);
+        var camera = new Camera3D(RlSpace.Point(view.Eye), RlSpace.Point(view.Focus), RlSpace.Point(view.Up), 1f, CameraProjection.Orthographic);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetClipPlanes(SunView.Near, SunView.Far);
+        Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
+        // The box is fitted to the view and need not be square nor centred on the light's axis.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(view.Left, view.Right, view.Bottom, view.Top, view.Near, view.Far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        TexelSize = view.TexelSize;
+        DepthRange = view.Far - view.Near;
     }
 
     public void End()

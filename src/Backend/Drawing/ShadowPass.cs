@@ -22,7 +22,7 @@ sealed class ShadowPass(GpuMeshes meshes, MeshDraws draws, FrameCounts counts, P
 
     public void Draw(RenderQueue queue, Light sun, Camera camera)
     {
-        var view = new SunView(sun, camera, Map.Size);
+        var view = new SunView(sun, camera, Map.Size, SceneBox.Around(queue));
         var depth = Map.DepthMaterial;
         Map.Begin(view);
         long before = counts.Triangles;

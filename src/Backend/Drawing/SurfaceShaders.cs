@@ -45,6 +45,8 @@ sealed unsafe class SurfaceShaders : IDisposable
             if (shadow is null)
                 continue;
             p.Set("shadowStrength", sun!.ShadowStrength);
+            // Light clip z spans 2 over the map's depth range.
+            p.Set("shadowBias", new Vector2(1.5f * shadow.TexelSize, (0.02f + 1.5f * shadow.TexelSize) * 2f / shadow.DepthRange));
             Raylib.SetShaderValueMatrix(p.Shader, p.Loc("lightVP"), shadow.LightViewProjection);
             // Shadow map on a texture unit of its own, bound for the immediate DrawMesh calls.
             Rlgl.EnableShader(p.Shader.Id);

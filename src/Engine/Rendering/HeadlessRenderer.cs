@@ -46,7 +46,7 @@ public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTarg
         {
             world.Collect(camera, queue);
             if (camera == main && world.Sun is { Shadows: true } sun && queue.Opaque.Count > 0)
-                PickCasters(new SunView(sun, camera, ShadowMapSize));
+                PickCasters(new SunView(sun, camera, ShadowMapSize, SceneBox.Around(queue)));
             SelectParts(new CameraView(camera));
             foreach (var p in world.ParticleSystems)
                 if (p.ParticleCount > 0 && camera.Draws(p.SceneObject.Layer))

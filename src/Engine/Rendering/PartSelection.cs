@@ -8,12 +8,13 @@ namespace Frostsmash.Engine.Rendering;
 /// the headless one. A part is dropped when its bounding sphere lies outside the camera's view or
 /// covers less than a pixel; a shape of revolution gets its coarse mesh under
 /// <see cref="CoarseBelowPixels"/> pixels across its turning axis and its tiny one under
-/// <see cref="TinyBelowPixels"/>. A caster is dropped outside the sun's box or when smaller than a
-/// texel of the map. The buffers are reused, so selecting allocates nothing once they are large enough.
+/// <see cref="TinyBelowPixels"/>. A caster is dropped outside the sun's box, when smaller than a
+/// texel of the map, or when it lies at the bottom of the scene with nothing below it to shade. The buffers are reused, so selecting allocates nothing once they are large enough.
 /// </summary>
 public sealed class PartSelection
 {
     public const float CoarseBelowPixels = 48f, TinyBelowPixels = 6f;
+    const float FloorTolerance = 1e-3f;
 
     Matrix4x4[] fine = new Matrix4x4[256], coarse = new Matrix4x4[256], tiny = new Matrix4x4[256], kept = new Matrix4x4[256];
     int fineCount, coarseCount, tinyCount;
@@ -68,15 +69,19 @@ public sealed class PartSelection
     public ReadOnlySpan<Matrix4x4> Casters(in SunView sun, Mesh mesh, ReadOnlySpan<Matrix4x4> casters)
     {
         var (centre, radius) = Sphere(mesh);
+        var extent = SceneBox.Halves(mesh).Extent;
         EnsureRoom(casters.Length);
         var volume = sun.Volume;
         float texelsPerMetre = sun.TexelsPerMetre;
+        // The ground lies at the bottom of the scene: drawn into the map it would fill all of it and shade nothing.
+        float floor = sun.Floor + FloorTolerance;
         bool centred = centre == Vector3.Zero;
         int n = 0;
         foreach (ref readonly var w in casters)
         {
             float size = Size(w);
-            if (size * texelsPerMetre >= 1f && volume.MayContain(centred ? w.Translation : Vector3.Transform(centre, w), radius * size))
+            var at = centred ? w.Translation : Vector3.Transform(centre, w);
+            if (size * texelsPerMetre >= 1f && at.Y + SceneBox.HalfHeight(extent, w) > floor && volume.MayContain(at, radius * size))
                 kept[n++] = w;
         }
         return kept.AsSpan(0, n);

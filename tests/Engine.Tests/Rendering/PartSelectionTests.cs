@@ -45,15 +45,15 @@ public class PartSelectionTests
         }
     }
 
-    // The sun straight down; the main camera at the origin looking along +z, so the map covers
-    // 16 m around (0, 0, 12) in x and z.
+    // The sun at 45 degrees shining along +z; the main camera 5 m up looking down at 30 degrees
+    // over a wide floor, which it sees from about 3 m ahead of it on; balls lie on the floor.
     public static TheoryData<Vector3, float, bool> Casters => new()
     {
-        { new(0, 0, 12), 1f, true },
-        { new(0, 0, -2), 1f, true },      // behind the camera, but its shadow can fall in view
-        { new(0, 0, -10), 1f, false },    // outside the sun's box
-        { new(30, 0, 12), 1f, false },
-        { new(0, 0, 12), 0.01f, false },  // smaller than a texel of the map (3 cm)
+        { new(0, 0.5f, 12), 1f, true },
+        { new(0, 6, 1), 1f, true },         // above the view, but its shadow falls in it
+        { new(0, 0.5f, -10), 1f, false },   // behind the camera, its shadow too
+        { new(40, 0.5f, 12), 1f, false },   // beside the view
+        { new(0, 0.01f, 12), 0.01f, false }, // smaller than a texel of the map
     };
 
     [Theory]
@@ -62,31 +62,22 @@ public class PartSelectionTests
     {
         var renderer = new HeadlessRenderer();
         using var host = new HeadlessHost(new HeadlessHostOptions { Renderer = renderer });
-        SceneObject.Create("Camera").AddComponent<Camera>();
+        var camera = SceneObject.Create("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 5f, 0f);
+        camera.Transform.EulerAngles = new Vector3(30f, 0f, 0f);
         var sun = SceneObject.Create("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        sun.Transform.EulerAngles = new Vector3(45f, 0f, 0f);
+        var grey = Material.Create("Grey", MaterialKind.Lit, Color.White);
+        var floor = SceneObject.Create("Floor").AddComponent<MeshRenderer>();
+        floor.Mesh = Mesh.Plane;
+        floor.Material = grey;
+        floor.Transform.LocalScale = new Vector3(200f, 1f, 200f);
         var caster = SceneObject.Create("Caster").AddComponent<MeshRenderer>();
         caster.Mesh = Mesh.Sphere;
-        caster.Material = Material.Create("Grey", MaterialKind.Lit, Color.White);
+        caster.Material = grey;
         caster.Transform.Position = position;
         caster.Transform.LocalScale = new Vector3(scale);
         host.Step();
-        Assert.Equal(kept ? 1 : 0, renderer.ShadowCasters);
-    }
-
-    [Fact]
-    public void The_suns_box_moves_in_whole_texels_so_shadow_edges_hold_still_while_the_camera_creeps()
-    {
-        using var host = new HeadlessHost();
-        var camera = SceneObject.Create("Camera").AddComponent<Camera>();
-        var sun = SceneObject.Create("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, 0f);
-        var before = new SunView(sun, camera, 1024);
-        camera.Transform.Position = new Vector3(0.004f, 0f, 0.004f); // an eighth of a texel
-        var after = new SunView(sun, camera, 1024);
-        Assert.Equal(before.Focus, after.Focus);
-        Assert.Equal(1024f / (2f * SunView.CoveredRadius), before.TexelsPerMetre);
-        Assert.True(before.Volume.MayContain(before.Focus, 0f));
-        Assert.False(before.Volume.MayContain(before.Focus + new Vector3(SunView.CoveredRadius * 2f, 0f, 0f), 1f));
+        Assert.Equal(kept ? 1 : 0, renderer.ShadowCasters); // the floor, with nothing below it, never
     }
 }
