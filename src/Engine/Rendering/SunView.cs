@@ -16,7 +16,12 @@ public readonly struct SunView
 {
     /// <summary>How far along the camera's view shadows reach.</summary>
     public const float ShadowDistance = 60f;
-    public const float SizeStep = 1f, MinSize = 4f;
+    /// <summary>
+    /// The box's sides grow in steps of a metre from 16 m: a finer texel than that gives (1.6 cm
+    /// in the 1,024² map) is finer than a pixel of the floor at the bottom of a 540 x 960 window,
+    /// so shows nothing more, and spreads the lookups of neighbouring pixels over more of the map.
+    /// </summary>
+    public const float SizeStep = 1f, MinSize = 16f;
     public const float HeadingStep = MathF.PI / 90f;
     /// <summary>Room in front of the nearest caster and behind the farthest surface, in metres.</summary>
     const float DepthMargin = 1f;

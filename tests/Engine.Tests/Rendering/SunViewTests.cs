@@ -74,7 +74,7 @@ public class SunViewTests
         camera.Transform.Position = new Vector3(0f, 12.5f, 12f);
         float nearWall = new SunView(sun, camera, 1024, Arena).TexelSize;
         Assert.True(atStart < 32f / 1024f * 0.85f, $"texel {atStart * 100f:0.00} cm at the start");
-        Assert.True(nearWall < atStart * 0.6f, $"texel {nearWall * 100f:0.00} cm near the wall");
+        Assert.True(nearWall < atStart * 0.7f, $"texel {nearWall * 100f:0.00} cm near the wall");
     }
 
     [Fact]
