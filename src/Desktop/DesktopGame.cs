@@ -5,6 +5,7 @@ using Frostsmash.Desktop.Sandbox;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
+using Frostsmash.Engine.Rendering;
 using Frostsmash.Engine.Replay;
 using Frostsmash.Backend;
 using Frostsmash.Backend.Navigation;
@@ -96,7 +97,12 @@ public static class DesktopGame
             else if (options.UiPrefab is not null)
                 SceneObject.Instantiate(content.LoadPrefab(startPath)); // joins the empty scene the runtime starts with
             else
+            {
                 runtime.LoadScene(startPath);
+                // The benchmark arenas and test fixtures are scenes too; opened here they draw nothing.
+                if (Camera.Main is null)
+                    Console.Error.WriteLine($"frostsmash: the scene '{runtime.Scene.Name}' has no camera, so the window shows nothing of it");
+            }
         }
         catch (ContentException e)
         {

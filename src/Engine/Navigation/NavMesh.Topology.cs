@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Frostsmash.Engine.Navigation;
 
 public sealed partial class NavMesh
@@ -34,29 +36,32 @@ public sealed partial class NavMesh
     {
         var island = new int[tri.Length / 3];
         Array.Fill(island, -1);
-        var stack = new Stack<int>();
+        // Each triangle is pushed once at most, marked as it is: the stack never holds more than all of them.
+        var stack = ArrayPool<int>.Shared.Rent(island.Length);
         int count = 0;
         for (int t = 0; t < island.Length; t++)
         {
             if (island[t] >= 0)
                 continue;
             island[t] = count;
-            stack.Push(t);
-            while (stack.Count > 0)
+            int top = 0;
+            stack[top++] = t;
+            while (top > 0)
             {
-                int u = stack.Pop();
+                int u = stack[--top];
                 for (int k = 0; k < 3; k++)
                 {
                     int n = nei[3 * u + k];
                     if (n >= 0 && island[n] < 0)
                     {
                         island[n] = count;
-                        stack.Push(n);
+                        stack[top++] = n;
                     }
                 }
             }
             count++;
         }
+        ArrayPool<int>.Shared.Return(stack);
         return island;
     }
 
@@ -64,7 +69,8 @@ public sealed partial class NavMesh
     {
         before = new int[vx.Length];
         after = new int[vx.Length];
-        walls = new int[vx.Length];
+        walls = ArrayPool<int>.Shared.Rent(vx.Length); // only while the corners are found
+        Array.Clear(walls, 0, vx.Length);
         Array.Fill(before, -1);
         Array.Fill(after, -1);
         for (int e = 0; e < tri.Length; e++)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Frostsmash.Engine.Navigation;
@@ -53,6 +54,7 @@ public sealed partial class NavMesh
         LinkNeighbours(out nei, out neiEdge);
         FindWalls(out wallBefore, out wallAfter, out int[] walls);
         corner = FindCorners(walls);
+        ArrayPool<int>.Shared.Return(walls);
         island = FindIslands();
         BuildGrid(out gridX, out gridY, out cellSize, out cols, out rows, out cellStart, out cellItems);
         this.search = search;

@@ -16,7 +16,10 @@ public class ScreenTransitionUIFade : Behaviour
     {
         if (group is null || effect is null)
             return;
-        float alpha = effect.Enabled ? 1f - Math.Clamp(effect.maskValue, 0f, 1f) : 1f;
+        // Squared, so the screens are mostly gone before the wipe reaches them and come back only as
+        // it opens: they are not seen as ghosts over the covering colour.
+        float open = 1f - Math.Clamp(effect.maskValue, 0f, 1f);
+        float alpha = effect.Enabled ? open * open : 1f;
         if (group.Alpha != alpha)
             group.Alpha = alpha;
     }
