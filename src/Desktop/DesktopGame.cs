@@ -76,6 +76,7 @@ public static class DesktopGame
             Fullscreen = options.Fullscreen,
             Seed = seed,
             Uncapped = options.Uncapped,
+            FixedStep = 1.0 / options.CaptureFps,
         });
         host.PauseWhenUnfocused = !options.Uncapped;
         var runtime = host.Runtime;

@@ -18,7 +18,7 @@ public sealed class DesktopKeys(DesktopHost host, StatusOverlay status) : IFrame
           F11                  full screen on and off
           M                    sound cues off and on
           F5                   read the level's files again from disk and restart it
-          F1                   the tuning panel (also the "Tune" button)
+          F1                   the tuning panel (also the "Tune" button); Escape closes it
           N                    draw the navigation mesh and the enemies' paths
           leaving the window   pauses the game; coming back resumes it
         """;

@@ -18,6 +18,7 @@ public sealed record DesktopOptions
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Uncapped { get; init; }
+    public int? CaptureFps { get; init; }
     public bool Stats { get; init; }
     public bool Help { get; init; }
     public string? RecordPath { get; init; }
@@ -39,6 +40,8 @@ public sealed record DesktopOptions
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG at PATH when quitting
           --uncapped          ignore the target frame rate and draw as fast as possible (for measuring)
+          --capture-fps N     every frame is 1/N s of game time however long it takes to draw, so
+                              screenshots of a frame are the same on any machine
           --stats             print frames per second, drawing time, draw calls and the time
                               of each part of a frame when quitting
           --record PATH       write the session to PATH (seed, time steps, input) to play it again
@@ -99,6 +102,7 @@ public sealed record DesktopOptions
                 "--frames" => o with { Frames = Number(1, int.MaxValue) },
                 "--screenshot" => o with { ScreenshotPath = FilePath() },
                 "--uncapped" => o with { Uncapped = true },
+                "--capture-fps" => o with { CaptureFps = Number(1, 1000) },
                 "--stats" => o with { Stats = true },
                 "--record" => o with { RecordPath = FilePath() },
                 "--replay" => o with { ReplayPath = FilePath() },
@@ -113,6 +117,8 @@ public sealed record DesktopOptions
             throw new FormatException("--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record");
         if (o.Headless && o.ReplayPath is null && !o.Autoplay)
             throw new FormatException("--headless goes with --replay or --autoplay");
+        if (o.CaptureFps is not null && (o.ReplayPath is not null || o.Headless))
+            throw new FormatException("--capture-fps sets the time steps of a window's play: leave out --replay and --headless");
         if (o.Autoplay && o.ReplayPath is not null)
             throw new FormatException("--replay plays what was recorded: leave out --autoplay");
         if (o.RecordPath is not null && o.UiPrefab is not null)

@@ -128,7 +128,7 @@ public sealed class DesktopHost : IDisposable
             if (Paused)
                 Renderer.Render(Runtime); // the picture stays and says so; nothing moves
             else if (Replay is null)
-                Runtime.RunFrame(step);
+                Runtime.RunFrame(options.FixedStep ?? step);
             else if (Replay.TryNextFrame(out double recorded))
                 Runtime.RunFrame(recorded);
             else

@@ -12,6 +12,12 @@ public sealed record DesktopHostOptions
 
     /// <summary>Ignore the clock's target frame rate and draw as fast as possible (for measuring).</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>
+    /// Game time a frame advances whatever the wall clock says (null: the frame's real duration),
+    /// so pictures and videos taken of the window come out the same on any machine.
+    /// </summary>
+    public double? FixedStep { get; init; }
 }
 
 /// <summary>Thrown when no window can be opened (no display); the message is one line for the player.</summary>

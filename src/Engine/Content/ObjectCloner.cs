@@ -28,6 +28,7 @@ sealed class ObjectCloner
     static readonly MethodInfo copyList = typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     [ThreadStatic] static ObjectCloner? spare;
+    const int KeptCopies = 512; // a player (126) or an enemy (203) fits; a level (600 to 12,000) does not
 
     readonly Dictionary<object, object> copies = new(32, ReferenceEqualityComparer.Instance);
     readonly List<(Component From, Component To)> components = new();
@@ -52,10 +53,13 @@ sealed class ObjectCloner
         }
         finally
         {
+            // A cloner that has copied a whole level would hold its room (half a megabyte) for
+            // the rest of the run; only one sized for what play makes is kept.
+            bool small = cloner.copies.Count <= KeptCopies;
             cloner.copies.Clear();
             cloner.components.Clear();
             cloner.pending.Clear();
-            spare = cloner;
+            spare = small ? cloner : null;
         }
     }
 

@@ -7,8 +7,8 @@ using Frostsmash.Engine.UI;
 /// the finger goes further than <see cref="radius"/>; the knob's offset, over the radius, is the
 /// deflection written into the two sliders, with a small dead zone and (0, 0) at rest. While no
 /// finger is down, a gamepad's left stick, or else arrow keys or WASD, write the same sliders.
-/// Once the level is won or lost it steers nothing, so it fades out of the way of the dance and the
-/// fall, and shows again with the next level.
+/// Once the level is won or lost it steers nothing, so it fades out (out of the way of the win dance,
+/// which plays before the win screen hides it) and shows again with the next level.
 /// </summary>
 public class TouchJoystick : Behaviour
 {

@@ -3,7 +3,7 @@ using Tarnwick.Internal.ParametersEditor;
 
 /// <summary>
 /// Hands the game's tuning asset to the tuning panel and opens and closes the panel with F1 as
-/// well as with its own button; the panel's restart reloads the game scene.
+/// well as with its own button (Escape closes it too); the panel's restart reloads the game scene.
 /// </summary>
 public class GameTuning : TunedSceneBehaviour
 {
@@ -13,11 +13,12 @@ public class GameTuning : TunedSceneBehaviour
 
     protected override void OnTunedFrame()
     {
-        if (!Input.IsKeyPressed(Key.F1) || !Panel.IsAlive())
+        if (!Panel.IsAlive())
             return;
-        if (Panel!.configurationsHolder is { ActiveSelf: true })
+        bool open = Panel!.configurationsHolder is { ActiveSelf: true };
+        if (open && (Input.IsKeyPressed(Key.F1) || Input.IsKeyPressed(Key.Escape)))
             Panel.ShowIdle();
-        else
+        else if (!open && Input.IsKeyPressed(Key.F1))
             Panel.ShowConfigurations();
     }
 }

@@ -17,6 +17,9 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record")]
     [InlineData(new[] { "--headless" }, "--headless goes with --replay or --autoplay")]
     [InlineData(new[] { "--record", "a.replay", "--ui", "DemoCanvas" }, "--record records a scene, not --ui")]
+    [InlineData(new[] { "--capture-fps", "0" }, "--capture-fps needs a whole number from 1 to 1000, not '0'")]
+    [InlineData(new[] { "--capture-fps", "60", "--replay", "a.replay" }, "--capture-fps sets the time steps of a window's play: leave out --replay and --headless")]
+    [InlineData(new[] { "--capture-fps", "60", "--autoplay", "--headless" }, "--capture-fps sets the time steps of a window's play: leave out --replay and --headless")]
     public void Values_that_could_not_run_are_refused_with_the_reason(string[] args, string message)
     {
         var error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

@@ -42,7 +42,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void F1_opens_and_closes_the_tuning_panel_over_the_games_config()
+    public void F1_opens_and_closes_the_tuning_panel_over_the_games_config_and_Escape_closes_it()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
         host.Runtime.LoadScene("scenes/Game");
@@ -58,6 +58,13 @@ public class GameSceneTests
         Assert.True(panel.configurationsHolder!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         PressKey(host, Key.F1);
+        Assert.False(panel.configurationsHolder.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        PressKey(host, Key.Escape);   // closed, Escape leaves it closed
+        Assert.False(panel.configurationsHolder.ActiveSelf);
+        PressKey(host, Key.F1);
+        PressKey(host, Key.Escape);
         Assert.False(panel.configurationsHolder.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
