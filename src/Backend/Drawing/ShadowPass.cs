@@ -15,7 +15,7 @@ sealed class ShadowPass(GpuMeshes meshes, MeshDraws draws, FrameCounts counts, P
     const int CullFrontFaces = 0, CullBackFaces = 1; // rlgl's face culling modes
     readonly MergedDepthMesh merged = new();
 
-    public ShadowMap Map { get; } = new(1024);
+    public ShadowMap Map { get; } = new(SunView.MapSize);
 
     /// <summary>Triangles drawn into the map in the last frame.</summary>
     public long Triangles { get; private set; }

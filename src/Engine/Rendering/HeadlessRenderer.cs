@@ -25,7 +25,7 @@ public sealed class HeadlessRenderer : IRenderer, IRenderDevice, IPostRenderTarg
     public int ShadowCasters { get; private set; }
 
     /// <summary>The size of the sun's shadow map the casters are picked for, as the window's renderer has it.</summary>
-    public int ShadowMapSize { get; set; } = 1024;
+    public int ShadowMapSize { get; set; } = SunView.MapSize;
     /// <summary>Full-screen passes drawn in the last frame.</summary>
     public int Blits { get; private set; }
     public int Frames { get; private set; }

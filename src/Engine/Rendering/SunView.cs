@@ -14,14 +14,21 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public readonly struct SunView
 {
+    /// <summary>
+    /// Texels along a side of the map. Fitted to the view, 768 give finer texels than a fixed
+    /// 1,024² square did over most of a level; 1,024 fitted cost Level 12 about 8 % of its frames
+    /// under llvmpipe (docs/PERFORMANCE.md).
+    /// </summary>
+    public const int MapSize = 768;
+
     /// <summary>How far along the camera's view shadows reach.</summary>
     public const float ShadowDistance = 60f;
     /// <summary>
-    /// The box's sides grow in steps of a metre from 16 m: a finer texel than that gives (1.6 cm
-    /// in the 1,024² map) is finer than a pixel of the floor at the bottom of a 540 x 960 window,
+    /// The box's sides grow in steps of a metre from 12 m: a finer texel than that gives (1.6 cm
+    /// in the 768² map) is finer than a pixel of the floor at the bottom of a 540 x 960 window,
     /// so shows nothing more, and spreads the lookups of neighbouring pixels over more of the map.
     /// </summary>
-    public const float SizeStep = 1f, MinSize = 16f;
+    public const float SizeStep = 1f, MinSize = 12f;
     public const float HeadingStep = MathF.PI / 90f;
     /// <summary>Room in front of the nearest caster and behind the farthest surface, in metres.</summary>
     const float DepthMargin = 1f;

@@ -66,7 +66,7 @@ public class SunViewTests
     }
 
     [Fact]
-    public void The_follow_cameras_map_is_sharper_than_the_fixed_32_metre_square_it_replaces_and_more_so_nearer_the_far_wall()
+    public void The_follow_cameras_map_is_sharper_than_a_fixed_32_metre_square_in_the_same_map_and_more_so_nearer_the_far_wall()
     {
         using var host = new HeadlessHost();
         var (camera, sun) = GameView(host, new Vector3(0f, 12.5f, -6.5f), new Vector3(47f, 0f, 0f));
