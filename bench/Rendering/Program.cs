@@ -10,9 +10,9 @@
 // The ratio of 2 to 3 is what our drawing code costs over the raylib calls it makes.
 using System.Diagnostics;
 using System.Globalization;
+using Frostsmash.Backend;
 using Frostsmash.Desktop;
 using Frostsmash.Engine;
-using Frostsmash.Backend;
 using Raylib_cs;
 
 var scene = args.Length > 0 ? args[0] : "Stress";

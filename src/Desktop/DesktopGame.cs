@@ -1,15 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Frostsmash.Backend;
+using Frostsmash.Backend.Navigation;
+using Frostsmash.Backend.UI;
 using Frostsmash.Desktop.Sandbox;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
 using Frostsmash.Engine.Rendering;
 using Frostsmash.Engine.Replay;
-using Frostsmash.Backend;
-using Frostsmash.Backend.Navigation;
-using Frostsmash.Backend.UI;
 
 namespace Frostsmash.Desktop;
 

@@ -1,5 +1,5 @@
-using Frostsmash.Desktop;
 using Frostsmash.Backend;
+using Frostsmash.Desktop;
 
 DesktopOptions options;
 try

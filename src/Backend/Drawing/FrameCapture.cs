@@ -1,5 +1,5 @@
-using Frostsmash.Engine;
 using System.Runtime.InteropServices;
+using Frostsmash.Engine;
 using Raylib_cs;
 
 namespace Frostsmash.Backend;

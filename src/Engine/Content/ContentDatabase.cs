@@ -278,7 +278,9 @@ public sealed class ContentDatabase
     {
         var reader = new Utf8JsonReader(json, new JsonReaderOptions
         {
-            CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxJsonDepth + 1,
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            MaxDepth = MaxJsonDepth + 1,
         });
         try
         {

@@ -167,35 +167,35 @@ sealed class ObjectCloner
         switch (value)
         {
             case Array array:
-            {
-                var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-                copies[value] = copy;
-                if (ValueKinds.CopyKindOf(type.GetElementType()!) == CopyKind.AsIs)
-                    Array.Copy(array, copy, array.Length);
-                else
-                    for (int i = 0; i < array.Length; i++)
-                        copy.SetValue(Copy(array.GetValue(i)), i);
-                return copy;
-            }
+                {
+                    var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+                    copies[value] = copy;
+                    if (ValueKinds.CopyKindOf(type.GetElementType()!) == CopyKind.AsIs)
+                        Array.Copy(array, copy, array.Length);
+                    else
+                        for (int i = 0; i < array.Length; i++)
+                            copy.SetValue(Copy(array.GetValue(i)), i);
+                    return copy;
+                }
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
-            {
-                if (listCopies.GetOrAdd(type, MakeListCopy) is { } whole)
-                    return copies[value] = whole(list);
-                var copy = listFactories.GetOrAdd(type, MakeListFactory)(list.Count);
-                copies[value] = copy;
-                for (int i = 0; i < list.Count; i++)
-                    copy.Add(Copy(list[i]));
-                return copy;
-            }
+                {
+                    if (listCopies.GetOrAdd(type, MakeListCopy) is { } whole)
+                        return copies[value] = whole(list);
+                    var copy = listFactories.GetOrAdd(type, MakeListFactory)(list.Count);
+                    copies[value] = copy;
+                    for (int i = 0; i < list.Count; i++)
+                        copy.Add(Copy(list[i]));
+                    return copy;
+                }
             case CallbackListBase callbacks:
-            {
-                // Listeners added in code belong to the original's wiring; the copy gets the authored entries.
-                var copy = (CallbackListBase)Activator.CreateInstance(type, nonPublic: true)!;
-                copies[value] = copy;
-                foreach (var entry in callbacks.Entries)
-                    copy.Entries.Add(entry.CopyFor(Copy(entry.Target), Copy(entry.Argument)));
-                return copy;
-            }
+                {
+                    // Listeners added in code belong to the original's wiring; the copy gets the authored entries.
+                    var copy = (CallbackListBase)Activator.CreateInstance(type, nonPublic: true)!;
+                    copies[value] = copy;
+                    foreach (var entry in callbacks.Entries)
+                        copy.Entries.Add(entry.CopyFor(Copy(entry.Target), Copy(entry.Argument)));
+                    return copy;
+                }
         }
         if (!ValueKinds.IsPlain(type))
             return value;

@@ -287,21 +287,21 @@ public sealed class ParticleSystem : Behaviour
         {
             case EmitterShape.Sphere:
             case EmitterShape.Hemisphere:
-            {
-                var d = RandomDirection();
-                if (shape == EmitterShape.Hemisphere)
-                    d.Y = MathF.Abs(d.Y);
-                return (d * radius * MathF.Cbrt(Next()), d);
-            }
+                {
+                    var d = RandomDirection();
+                    if (shape == EmitterShape.Hemisphere)
+                        d.Y = MathF.Abs(d.Y);
+                    return (d * radius * MathF.Cbrt(Next()), d);
+                }
             default:
-            {
-                float a = Next() * 2f * MathF.PI, r = radius * MathF.Sqrt(Next());
-                var offset = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
-                float spread = coneAngle * MathF.PI / 180f * MathF.Sqrt(Next());
-                float b = Next() * 2f * MathF.PI;
-                var d = new Vector3(MathF.Sin(spread) * MathF.Cos(b), MathF.Cos(spread), MathF.Sin(spread) * MathF.Sin(b));
-                return (offset, d);
-            }
+                {
+                    float a = Next() * 2f * MathF.PI, r = radius * MathF.Sqrt(Next());
+                    var offset = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                    float spread = coneAngle * MathF.PI / 180f * MathF.Sqrt(Next());
+                    float b = Next() * 2f * MathF.PI;
+                    var d = new Vector3(MathF.Sin(spread) * MathF.Cos(b), MathF.Cos(spread), MathF.Sin(spread) * MathF.Sin(b));
+                    return (offset, d);
+                }
         }
     }
 

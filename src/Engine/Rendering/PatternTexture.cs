@@ -57,21 +57,21 @@ public sealed class PatternTexture : PixelTexture
         switch (pattern)
         {
             case TexturePattern.Tiles:
-            {
-                int cw = Math.Max(1, width / cellsAcross), ch = Math.Max(1, height / cellsAcross);
-                return x % cw < lineWidth || y % ch < lineWidth ? colorB : colorA;
-            }
+                {
+                    int cw = Math.Max(1, width / cellsAcross), ch = Math.Max(1, height / cellsAcross);
+                    return x % cw < lineWidth || y % ch < lineWidth ? colorB : colorA;
+                }
             case TexturePattern.Checker:
-            {
-                int cw = Math.Max(1, width / cellsAcross), ch = Math.Max(1, height / cellsAcross);
-                return (x / cw + y / ch) % 2 == 0 ? colorA : colorB;
-            }
+                {
+                    int cw = Math.Max(1, width / cellsAcross), ch = Math.Max(1, height / cellsAcross);
+                    return (x / cw + y / ch) % 2 == 0 ? colorA : colorB;
+                }
             case TexturePattern.Radial:
-            {
-                float dx = (x + 0.5f) / width * 2f - 1f, dy = (y + 0.5f) / height * 2f - 1f;
-                float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                return Color.Lerp(colorA, colorB, d * d * (3f - 2f * d));
-            }
+                {
+                    float dx = (x + 0.5f) / width * 2f - 1f, dy = (y + 0.5f) / height * 2f - 1f;
+                    float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+                    return Color.Lerp(colorA, colorB, d * d * (3f - 2f * d));
+                }
             default:
                 return colorA;
         }

@@ -1,5 +1,5 @@
-using Frostsmash.Engine.Navigation;
 using Frostsmash.Engine;
+using Frostsmash.Engine.Navigation;
 
 /// <summary>
 /// One group of a level's enemies. The groups come at the player in turn: those whose priority is

@@ -99,20 +99,20 @@ public sealed class FaceTexture : PixelTexture
             case Mouth.Flat:
                 return Segment(p, centre + new Vector2(-0.2f, 0.02f), centre + new Vector2(0.22f, -0.03f)) - Stroke * 0.5f;
             case Mouth.Laugh:
-            {
-                // A wide half disc, flat side up, with its inside showing.
-                var q = p - centre - new Vector2(0, 0.1f);
-                float shape = MathF.Max(Ellipse(q, new Vector2(0.36f, 0.3f)), q.Y);
-                inside = shape < -Stroke;
-                return inside ? -shape - Stroke : MathF.Abs(shape + Stroke * 0.5f) - Stroke * 0.5f;
-            }
+                {
+                    // A wide half disc, flat side up, with its inside showing.
+                    var q = p - centre - new Vector2(0, 0.1f);
+                    float shape = MathF.Max(Ellipse(q, new Vector2(0.36f, 0.3f)), q.Y);
+                    inside = shape < -Stroke;
+                    return inside ? -shape - Stroke : MathF.Abs(shape + Stroke * 0.5f) - Stroke * 0.5f;
+                }
             default:
-            {
-                var q = p - centre;
-                float shape = Ellipse(q, new Vector2(0.16f, 0.2f));
-                inside = shape < -Stroke;
-                return inside ? -shape - Stroke : MathF.Abs(shape + Stroke * 0.5f) - Stroke * 0.5f;
-            }
+                {
+                    var q = p - centre;
+                    float shape = Ellipse(q, new Vector2(0.16f, 0.2f));
+                    inside = shape < -Stroke;
+                    return inside ? -shape - Stroke : MathF.Abs(shape + Stroke * 0.5f) - Stroke * 0.5f;
+                }
         }
     }
 

@@ -40,11 +40,14 @@ public sealed class FailedLoadTests : IDisposable
         Write("data/Refusing", """{"kind": "asset", "type": "RefusingAsset"}""");
         Write("scenes/Bad", """{"kind": "scene", "objects": [{"components": [{"type": "ScoreHolder", "fields": {"score": {"asset": "data/Score"}, "refusing": {"asset": "data/Refusing"}}}]}]}""");
         Write("scenes/Good", """{"kind": "scene", "objects": [{"components": [{"type": "ScoreHolder", "fields": {"score": {"asset": "data/Score"}}}]}]}""");
-        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = new()
+        using var host = new HeadlessHost(new HeadlessHostOptions
         {
-            ContentRoot = root,
-            ContentAssemblies = [typeof(IntData).Assembly, typeof(FailedLoadTests).Assembly],
-        } });
+            Setup = new()
+            {
+                ContentRoot = root,
+                ContentAssemblies = [typeof(IntData).Assembly, typeof(FailedLoadTests).Assembly],
+            }
+        });
 
         var error = Assert.Throws<ContentException>(() => host.Runtime.LoadScene("scenes/Bad"));
         Assert.Contains("RefusingAsset rejected its values: refused", error.Message);

@@ -23,10 +23,13 @@ public static class FrameworkContent
     /// <summary>A host on the fixture content (or, with <paramref name="realContent"/>, the game's own content folder).</summary>
     public static HeadlessHost Host(bool realContent = false)
     {
-        return new HeadlessHost(new HeadlessHostOptions { Setup = new()
+        return new HeadlessHost(new HeadlessHostOptions
         {
-            ContentRoot = realContent ? null : FixtureRoot,
-            ContentAssemblies = [typeof(GameManagerBase).Assembly, typeof(FrameworkContent).Assembly],
-        } });
+            Setup = new()
+            {
+                ContentRoot = realContent ? null : FixtureRoot,
+                ContentAssemblies = [typeof(GameManagerBase).Assembly, typeof(FrameworkContent).Assembly],
+            }
+        });
     }
 }
