@@ -11,8 +11,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Frostsmash.Backend;
-using Frostsmash.Desktop;
 using Frostsmash.Engine;
+using Frostsmash.Showcase;
 using Raylib_cs;
 
 var scene = args.Length > 0 ? args[0] : "Stress";
@@ -23,7 +23,7 @@ int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse
 const int warmUpFrames = 60;
 
 using var host = DesktopHost.Open(new DesktopHostOptions { Uncapped = true, Seed = 1, Width = width, Height = height });
-GameWiring.Setup.Apply(host.Runtime);
+ShowcaseWiring.Setup.Apply(host.Runtime);
 host.Runtime.LoadScene("scenes/" + scene);
 var renderer = host.Renderer;
 

@@ -4,24 +4,25 @@ using System.Runtime.InteropServices;
 using Frostsmash.Backend;
 using Frostsmash.Backend.Navigation;
 using Frostsmash.Backend.UI;
-using Frostsmash.Desktop.Sandbox;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
 using Frostsmash.Engine.Rendering;
 using Frostsmash.Engine.Replay;
+using Frostsmash.Showcase;
 
 namespace Frostsmash.Desktop;
 
 /// <summary>
-/// The desktop build: the game's wiring (<see cref="GameWiring"/>) on a window, the UI's overlay, and
-/// the scene (or, with <c>--ui NAME</c>, one UI prefab on its own); then it runs until the window closes.
+/// The desktop build: the game's wiring with the showcase scenes (<see cref="ShowcaseWiring"/>) on a
+/// window, the UI's overlay, and the scene (or, with <c>--ui NAME</c>, one UI prefab on its own);
+/// then it runs until the window closes.
 /// </summary>
 public static class DesktopGame
 {
     public static int Run(DesktopOptions options)
     {
-        var setup = GameWiring.Setup with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath) };
+        var setup = ShowcaseWiring.Setup with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath) };
         ContentDatabase? content;
         try
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Frostsmash.Engine;
 using Frostsmash.Engine.UI;
+using Frostsmash.Showcase.Tuning;
 using Tarnwick.Internal.DataBank;
 using Tarnwick.Internal.ParametersEditor;
 
@@ -19,7 +20,7 @@ public sealed class TuningHost : IDisposable
         {
             ScreenWidth = 1080,
             ScreenHeight = 1920,
-            Setup = new GameSetup { ContentAssemblies = [typeof(UIConfigurator).Assembly], PreferencesPath = preferencesPath },
+            Setup = new GameSetup { ContentAssemblies = [typeof(UIConfigurator).Assembly, typeof(TuningDemo).Assembly], PreferencesPath = preferencesPath },
         });
     }
 

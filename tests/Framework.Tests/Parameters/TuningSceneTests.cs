@@ -1,7 +1,7 @@
 using Frostsmash.Engine.UI;
 using Frostsmash.Framework.Tests.Fixtures;
+using Frostsmash.Showcase.Tuning;
 using Tarnwick.Internal.ParametersEditor;
-using Tarnwick.Internal.Utilities;
 
 namespace Frostsmash.Framework.Tests.Parameters;
 

@@ -1,4 +1,3 @@
-using Frostsmash.Desktop;
 using Frostsmash.Engine;
 
 namespace Frostsmash.Game.Tests.Flow;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Frostsmash.Desktop;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Animation;
 using Frostsmash.Engine.UI;

@@ -1,0 +1,48 @@
+using Frostsmash.Engine;
+using Frostsmash.Engine.Rendering;
+
+namespace Frostsmash.Showcase.Sandbox;
+
+/// <summary>
+/// Shows the camera system off: every <c>period</c> seconds the other camera takes over (a
+/// blend), and each switch is followed by a short shake of the follow camera that fades out.
+/// </summary>
+public sealed class CameraSwitcher : Behaviour
+{
+    [Authored] VirtualCamera? other = null;
+    [Authored] CameraNoise? shake = null;
+    [Authored] float period = 4f;
+    [Authored] int raisedPriority = 20;
+    [Authored] float shakeGain = 3f;
+    [Authored] float shakeSeconds = 0.5f;
+
+    int basePriority;
+    float nextSwitch, shakeLeft;
+
+    protected override void OnFirstFrame()
+    {
+        basePriority = other?.Priority ?? 0;
+        nextSwitch = period;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Time.TimeSinceStart >= nextSwitch && other is not null)
+        {
+            nextSwitch += period;
+            bool raise = other.Priority == basePriority;
+            other.Priority = raise ? raisedPriority : basePriority;
+            if (!raise)
+                shakeLeft = shakeSeconds;
+        }
+        if (shake is null)
+            return;
+        if (shakeLeft > 0f)
+        {
+            shakeLeft -= Time.DeltaTime;
+            shake.AmplitudeGain = shakeGain * Math.Clamp(shakeLeft / shakeSeconds, 0f, 1f);
+        }
+        else
+            shake.AmplitudeGain = 0f;
+    }
+}

@@ -1,0 +1,35 @@
+using Frostsmash.Desktop;
+
+namespace Frostsmash.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Theory]
+    [InlineData(new[] { "--prefs", "" }, "--prefs needs a file path, not an empty text")]
+    [InlineData(new[] { "--prefs", "  " }, "--prefs needs a file path, not an empty text")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file path, not an empty text")]
+    [InlineData(new[] { "--width", "9000" }, "--width needs a whole number from 64 to 8192, not '9000'")]
+    [InlineData(new[] { "--height", "8193" }, "--height needs a whole number from 64 to 8192, not '8193'")]
+    [InlineData(new[] { "--scene", "../../etc/passwd" }, "--scene '../../etc/passwd' names no file inside content/scenes: content path \"../../etc/passwd\" steps out with \"..\"; paths stay inside the content folder")]
+    [InlineData(new[] { "--scene", "/tmp/x" }, "--scene '/tmp/x' names no file inside content/scenes: content path \"/tmp/x\" is absolute; give it relative to the content folder")]
+    [InlineData(new[] { "--ui", "DemoCanvas.json" }, "--ui 'DemoCanvas.json' names no file inside content/ui: content path \"DemoCanvas.json\" ends in \".json\"; leave the extension out")]
+    [InlineData(new[] { "--replay", "a.replay", "--seed", "3" }, "--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record")]
+    [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record")]
+    [InlineData(new[] { "--headless" }, "--headless goes with --replay or --autoplay")]
+    [InlineData(new[] { "--record", "a.replay", "--ui", "DemoCanvas" }, "--record records a scene, not --ui")]
+    [InlineData(new[] { "--capture-fps", "0" }, "--capture-fps needs a whole number from 1 to 1000, not '0'")]
+    [InlineData(new[] { "--capture-fps", "60", "--replay", "a.replay" }, "--capture-fps sets the time steps of a window's play: leave out --replay and --headless")]
+    [InlineData(new[] { "--capture-fps", "60", "--autoplay", "--headless" }, "--capture-fps sets the time steps of a window's play: leave out --replay and --headless")]
+    public void Values_that_could_not_run_are_refused_with_the_reason(string[] args, string message)
+    {
+        var error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void The_largest_accepted_window_is_the_render_texture_limit()
+    {
+        var options = DesktopOptions.Parse(["--width", "8192", "--height", "8192", "--ui", "DemoCanvas", "--prefs", "p.json"]);
+        Assert.Equal((8192, 8192, "DemoCanvas", "p.json"), (options.Width, options.Height, options.UiPrefab, options.PrefsPath));
+    }
+}
