@@ -14,7 +14,9 @@ for rid in "${rids[@]}"; do
     name="frostsmash-$rid"
     stage="artifacts/stage/$name"
     rm -rf "$stage"
-    dotnet publish src/Desktop -c Release -r "$rid" --self-contained -p:DebugType=none -o "$stage" >/dev/null
+    # ReadyToRun: compiled ahead for the platform, it starts about a third faster; reflection-based
+    # content loading works as in the JIT build (a native AOT build would not: the loader makes types at run time).
+    dotnet publish src/Desktop -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:DebugType=none -o "$stage" >/dev/null
     cp LICENSE THIRD-PARTY-NOTICES.md "$stage/"
     cp tools/package/README.txt "$stage/README.txt"
     rm -f "$out/$name.tar.gz" "$out/$name.zip"
