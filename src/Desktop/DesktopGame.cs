@@ -9,6 +9,7 @@ using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
 using Frostsmash.Engine.Rendering;
 using Frostsmash.Engine.Replay;
+using Frostsmash.Game.Autoplay;
 using Frostsmash.Showcase;
 
 namespace Frostsmash.Desktop;

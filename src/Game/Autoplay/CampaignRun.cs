@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Frostsmash.Engine;
 
+namespace Frostsmash.Game.Autoplay;
+
 /// <summary>
 /// Levels played one after another by the <see cref="AutoPlayer"/> on the headless host, from the
 /// first, with a fixed seed: a row per level (won or lost, game seconds, throws, frames per second)
@@ -95,10 +97,17 @@ public sealed class CampaignRun
 
         Levels.Capacity = Math.Max(Levels.Capacity, count);
         var memory = new LevelMemorySampler(runtime);
+        if (PlayLevels(host, player, memory, count, rows))
+            CheckTheEnd(host, memory);
+    }
+
+    /// <summary>Steps until <paramref name="count"/> levels have ended; false when the run got stuck.</summary>
+    bool PlayLevels(HeadlessHost host, AutoPlayer player, LevelMemorySampler memory, int count, bool rows)
+    {
+        var runtime = host.Runtime;
         var wall = Stopwatch.StartNew();
-        int frames = 0;
-        int won = 0, lost = 0;
         var block = Stopwatch.StartNew();
+        int frames = 0, won = 0, lost = 0;
         while (Levels.Count < count)
         {
             host.Step();
@@ -106,8 +115,9 @@ public sealed class CampaignRun
             if (runtime.Clock.TimeAsDouble - lastEvent > StuckSeconds)
             {
                 Problems.Add(lastTracked is not { } stuck ? $"no level started within {StuckSeconds} s of game time"
-                    : $"stuck after {stuck.Status} of level {stuck.Level}: nothing happened for {StuckSeconds} s of game time; {GameStateSummary.Describe(runtime)}; {player.Describe()}");
-                return;
+                    : $"stuck after {stuck.Status} of level {stuck.Level}: nothing happened for {StuckSeconds} s of game time; "
+                      + $"{GameStateSummary.Describe(runtime)}; {player.Describe()}");
+                return false;
             }
             memory.AfterFrame(runtime, Levels.Count);
             if (pendingEnd is not { } end)
@@ -123,15 +133,20 @@ public sealed class CampaignRun
             if (rows)
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"| {level.Number} | {(level.Won ? "won" : "lost")} | {level.GameSeconds:F1} | {level.Throws} | {level.FramesPerSecond:F0} |"));
-            if (Levels.Count % 50 == 0 || Levels.Count == count)
-            {
-                if (!rows)
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"levels played {Levels.Count}: {won} won, {lost} lost; managed memory after a full collection at the last level's start {memory.Last / 1e6:F2} MB; {block.Elapsed.TotalSeconds:F0} s"));
-                block.Restart();
-            }
+            if (Levels.Count % 50 != 0 && Levels.Count != count)
+                continue;
+            if (!rows)
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"levels played {Levels.Count}: {won} won, {lost} lost; managed memory after a full collection at the last level's start {memory.Last / 1e6:F2} MB; {block.Elapsed.TotalSeconds:F0} s"));
+            block.Restart();
         }
+        return true;
+    }
 
+    /// <summary>The checks once every level has ended: the stored level, leaks and memory growth.</summary>
+    void CheckTheEnd(HeadlessHost host, LevelMemorySampler memory)
+    {
+        var runtime = host.Runtime;
         // A level's completion is stored when the player moves on from the win screen: let it.
         var last = runtime.Scene.FindFirst<LevelManager>()?.activeLevel;
         for (int i = 0; i < 60 * 30 && runtime.Scene.FindFirst<LevelManager>()?.activeLevel == last && Levels[^1].Won; i++)
@@ -145,8 +160,9 @@ public sealed class CampaignRun
             Problems.Add($"managed memory grew more than 10 %: {worst.Line}");
         if (worst.Ratio > 0)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"managed memory after a full collection at a level's start, once the level before is collected (at most {memory.LongestRelease} frames after it was replaced), against the same template after {LevelMemorySampler.BaselineLevels} levels: at most {(worst.Ratio - 1) * 100:+0.0;-0.0} % ({worst.Line}); {string.Join(", ", memory.Baselines.OrderBy(b => b.Key).Select(b => $"{b.Key} {b.Value / 1e6:F2}"))} MB"));
+                $"managed memory after a full collection at a level's start, once the level before is collected (at most {memory.LongestRelease} frames after it was replaced), "
+                + $"against the same template after {LevelMemorySampler.BaselineLevels} levels: at most {(worst.Ratio - 1) * 100:+0.0;-0.0} % ({worst.Line}); "
+                + $"{string.Join(", ", memory.Baselines.OrderBy(b => b.Key).Select(b => $"{b.Key} {b.Value / 1e6:F2}"))} MB"));
         output.WriteLine($"{eventCount} progression events; stored level index {stored} after {completes} levels completed");
     }
-
 }

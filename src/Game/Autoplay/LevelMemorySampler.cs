@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using Frostsmash.Engine;
 
+namespace Frostsmash.Game.Autoplay;
+
 /// <summary>
 /// Managed memory in use between levels, for the soak: when the level manager replaces a level, the
 /// old one is watched through a weak reference, and on each frame after, a full collection is made

@@ -2,6 +2,7 @@ using System.Numerics;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Physics;
 using Frostsmash.Engine.UI;
+using Frostsmash.Game.Autoplay;
 using Frostsmash.Game.Tests.Player;
 
 namespace Frostsmash.Game.Tests.Autoplay;

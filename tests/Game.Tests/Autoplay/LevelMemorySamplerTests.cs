@@ -1,4 +1,5 @@
 using Frostsmash.Engine;
+using Frostsmash.Game.Autoplay;
 using Frostsmash.Game.Tests.Flow;
 
 namespace Frostsmash.Game.Tests.Autoplay;

@@ -1,5 +1,6 @@
 using Frostsmash.Engine;
 using Frostsmash.Engine.Replay;
+using Frostsmash.Game.Autoplay;
 
 namespace Frostsmash.Game.Tests.Replay;
 
