@@ -9,12 +9,12 @@ namespace Frostsmash.Engine.Animation;
 /// </summary>
 public sealed class AnimationClip : Asset
 {
-    [Authored] float length;
+    [Authored, AuthoredRange(0, 3600)] float length;
     [Authored] bool loop;
     [Authored] List<AnimationCurve> curves = new();
     [Authored] List<AnimationEvent> events = new();
-    [Authored] Vector3 rootVelocity;
-    [Authored] float rootTurnSpeed;
+    [Authored, AuthoredRange(-1000, 1000)] Vector3 rootVelocity;
+    [Authored, AuthoredRange(-36000, 36000)] float rootTurnSpeed;
 
     public float Length { get => length; init => length = value; }
     public bool Loop { get => loop; init => loop = value; }

@@ -10,7 +10,7 @@ public sealed partial class Animator : Behaviour, IAnimated
 {
     [Authored] AnimatorController? controller;
     [Authored] bool applyRootMotion;
-    [Authored] float speed = 1f;
+    [Authored, AuthoredRange(0, 100, AboveMin = true)] float speed = 1f;
 
     public AnimatorController? Controller
     {

@@ -21,7 +21,7 @@ public sealed class AnimatorCondition
 {
     [Authored] string parameter = "";
     [Authored] AnimatorConditionMode mode;
-    [Authored] float threshold;
+    [Authored, AuthoredRange(-1e6, 1e6)] float threshold;
 
     public string Parameter { get => parameter; init => parameter = value; }
     public AnimatorConditionMode Mode { get => mode; init => mode = value; }

@@ -8,7 +8,7 @@ namespace Frostsmash.Engine.Animation;
 public sealed class AnimatorLayer
 {
     [Authored] string name = "";
-    [Authored] float weight = 1f;
+    [Authored, AuthoredRange(0, 1)] float weight = 1f;
     [Authored] List<string> mask = new();
     [Authored] string defaultState = "";
     [Authored] List<AnimatorState> states = new();

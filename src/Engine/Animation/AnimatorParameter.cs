@@ -7,7 +7,7 @@ public sealed class AnimatorParameter
 {
     [Authored] string name = "";
     [Authored] AnimatorParameterType type;
-    [Authored] float defaultValue;
+    [Authored, AuthoredRange(-1e6, 1e6)] float defaultValue;
 
     public string Name { get => name; init => name = value; }
     public AnimatorParameterType Type { get => type; init => type = value; }

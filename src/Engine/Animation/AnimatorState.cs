@@ -10,7 +10,7 @@ public sealed class AnimatorState
     [Authored] AnimationClip? clip;
     [Authored] string blendParameter = "";
     [Authored] List<BlendMotion> blend = new();
-    [Authored] float speed = 1f;
+    [Authored, AuthoredRange(0, 100, AboveMin = true)] float speed = 1f;
     [Authored] List<AnimatorTransition> transitions = new();
     [Authored] List<StateMachineBehaviour> behaviours = new();
 

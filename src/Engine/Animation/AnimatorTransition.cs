@@ -11,8 +11,8 @@ public sealed class AnimatorTransition
     [Authored] string to = "";
     [Authored] List<AnimatorCondition> conditions = new();
     [Authored] bool hasExitTime;
-    [Authored] float exitTime = 1f;
-    [Authored] float duration = 0.15f;
+    [Authored, AuthoredRange(0, 100)] float exitTime = 1f;
+    [Authored, AuthoredRange(0, 3600)] float duration = 0.15f;
     [Authored] bool canTransitionToSelf;
 
     public string To { get => to; init => to = value; }

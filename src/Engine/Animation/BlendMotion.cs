@@ -4,7 +4,7 @@ namespace Frostsmash.Engine.Animation;
 public sealed class BlendMotion
 {
     [Authored] AnimationClip? clip;
-    [Authored] float threshold;
+    [Authored, AuthoredRange(-1e6, 1e6)] float threshold;
 
     public AnimationClip? Clip { get => clip; init => clip = value; }
     public float Threshold { get => threshold; init => threshold = value; }

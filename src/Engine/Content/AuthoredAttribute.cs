@@ -20,13 +20,28 @@ public sealed class NotAuthoredAttribute : Attribute;
 public sealed class SharedByCopiesAttribute : Attribute;
 
 /// <summary>
-/// The smallest and largest value a content file may give an authored number (a count, a size, a
-/// capacity); the loader refuses anything outside, naming the file and the field's JSON path, so no
-/// file can ask for two billion particles. Code that sets the value is not checked.
+/// The smallest and largest value a content file may give an authored number (a speed, a size, a
+/// count, a duration): for a vector each of its numbers, for a list or array each of its items. The
+/// loader refuses anything outside, and anything not a finite number, naming the file, the field's
+/// JSON path, the value and the range, so no file can ask for two billion particles, a negative radius
+/// or a time scale of zero. Code that sets the value is not checked. docs/CONTENT.md lists every range.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class AuthoredRangeAttribute(double min, double max) : Attribute
 {
     public double Min { get; } = min;
     public double Max { get; } = max;
+
+    /// <summary>Refuses <see cref="Min"/> itself: a speed, a size or a time scale that must be above zero.</summary>
+    public bool AboveMin { get; set; }
+
+    public bool Contains(double value) => (AboveMin ? value > Min : value >= Min) && value <= Max;
+
+    /// <summary>The range in words, such as "from 0 to 10" or "above 0, up to 1".</summary>
+    public string Describe() => AboveMin ? $"above {Number(Min)}, up to {Number(Max)}" : $"from {Number(Min)} to {Number(Max)}";
+
+    /// <summary>The range as an interval, such as "[0, 10]" or "(0, 1]".</summary>
+    public string Interval() => $"{(AboveMin ? "(" : "[")}{Number(Min)}, {Number(Max)}]";
+
+    static string Number(double value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -10,6 +10,18 @@ sealed partial class ContentReader
     static readonly string[] componentKeys = ["type", "enabled", "fields"];
     static readonly string[] overrideKeys = ["path", "component", "active", "enabled", "position", "rotation", "scale", "fields"];
 
+    // Far enough for any arena, near enough that a body's position keeps its precision; a scale of
+    // 0 hides an object until a tween grows it, and a collider cannot be turned inside out.
+    static readonly AuthoredRangeAttribute positionRange = new(-100_000, 100_000);
+    static readonly AuthoredRangeAttribute scaleRange = new(0, 10_000);
+
+    Vector3 ReadVector(JsonElement e, string path, AuthoredRangeAttribute range)
+    {
+        var value = ReadValue(e, typeof(Vector3), path, null)!;
+        CheckRange(range, value, e, path);
+        return (Vector3)value;
+    }
+
     /// <summary>The top-level objects read so far; a reference path starts at them.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
@@ -89,11 +101,11 @@ sealed partial class ContentReader
     void ReadTransform(JsonElement e, string path, Transform transform)
     {
         if (e.TryGetProperty("position", out var position))
-            transform.LocalPosition = (Vector3)ReadValue(position, typeof(Vector3), Member(path, "position"), null)!;
+            transform.LocalPosition = ReadVector(position, Member(path, "position"), positionRange);
         if (e.TryGetProperty("rotation", out var rotation))
             transform.LocalRotation = (Quaternion)ReadValue(rotation, typeof(Quaternion), Member(path, "rotation"), null)!;
         if (e.TryGetProperty("scale", out var scale))
-            transform.LocalScale = (Vector3)ReadValue(scale, typeof(Vector3), Member(path, "scale"), null)!;
+            transform.LocalScale = ReadVector(scale, Member(path, "scale"), scaleRange);
     }
 
     void ReadComponents(JsonElement components, string path, SceneObject obj)

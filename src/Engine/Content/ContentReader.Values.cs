@@ -22,11 +22,47 @@ sealed partial class ContentReader
             if (!seen.Add(property.Name))
                 throw Fail(fieldPath, $"field \"{property.Name}\" is written twice");
             var value = ReadValue(property.Value, field.FieldType, fieldPath, field.GetValue(target));
-            if (field.GetAttribute<AuthoredRangeAttribute>() is { } range && value is IConvertible number
-                && Convert.ToDouble(number, CultureInfo.InvariantCulture) is var d && !(d >= range.Min && d <= range.Max))
-                throw Fail(fieldPath, string.Create(CultureInfo.InvariantCulture, $"expected a number from {range.Min} to {range.Max}, found {property.Value.GetRawText()}"));
+            if (field.GetAttribute<AuthoredRangeAttribute>() is { } range)
+                CheckRange(range, value, property.Value, fieldPath);
             field.SetValue(target, value);
         }
+    }
+
+    /// <summary>
+    /// Refuses a number outside <paramref name="range"/>: the value itself, each number of a vector,
+    /// each item of a list. <paramref name="e"/> is what the file wrote for it, quoted in the error.
+    /// </summary>
+    void CheckRange(AuthoredRangeAttribute range, object? value, JsonElement e, string path)
+    {
+        switch (value)
+        {
+            case Vector2 v:
+                CheckNumber(range, v.X, e[0], Item(path, 0));
+                CheckNumber(range, v.Y, e[1], Item(path, 1));
+                break;
+            case Vector3 v:
+                CheckNumber(range, v.X, e[0], Item(path, 0));
+                CheckNumber(range, v.Y, e[1], Item(path, 1));
+                CheckNumber(range, v.Z, e[2], Item(path, 2));
+                break;
+            case Vector4 v:
+                for (int i = 0; i < 4; i++)
+                    CheckNumber(range, v[i], e[i], Item(path, i));
+                break;
+            case IList list:
+                for (int i = 0; i < list.Count; i++)
+                    CheckRange(range, list[i], e[i], Item(path, i));
+                break;
+            case IConvertible number and not (string or bool or Enum):
+                CheckNumber(range, Convert.ToDouble(number, CultureInfo.InvariantCulture), e, path);
+                break;
+        }
+    }
+
+    void CheckNumber(AuthoredRangeAttribute range, double value, JsonElement e, string path)
+    {
+        if (!range.Contains(value))
+            throw Fail(path, $"expected a number {range.Describe()}, found {e.GetRawText()}");
     }
 
     static string FieldNames(Type type)

@@ -21,8 +21,8 @@ public sealed class FracturableGeometry : Behaviour
     const int CellsPerFrame = 4, PiecesPerFrame = 3;
 
     [Authored, AuthoredRange(1, 1000)] int pieceCount = 12;
-    [Authored] int seed = 1;
-    [Authored] float density = 1f;
+    [Authored, AuthoredRange(int.MinValue, int.MaxValue)] int seed = 1;
+    [Authored, AuthoredRange(0, 100_000, AboveMin = true)] float density = 1f;
 
     public int PieceCount { get => pieceCount; set => pieceCount = value; }
     public int Seed { get => seed; set => seed = value; }

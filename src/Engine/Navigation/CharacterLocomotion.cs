@@ -18,8 +18,8 @@ public sealed class CharacterLocomotion : Behaviour
     /// <summary>Below this speed (units per second) a velocity counts as standing still.</summary>
     const float StandingSpeed = 0.05f;
 
-    [Authored] float turnSpeed = 360f;
-    [Authored] float runSpeed = 3.5f;
+    [Authored, AuthoredRange(0, 36000)] float turnSpeed = 360f;
+    [Authored, AuthoredRange(0, 1000)] float runSpeed = 3.5f;
 
     static readonly int forwardId = Animator.StringToHash("Forward"), turnId = Animator.StringToHash("Turn");
 

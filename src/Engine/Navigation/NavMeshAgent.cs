@@ -26,11 +26,11 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Held up by arrived neighbours for this many frames, an agent stops whatever is left.</summary>
     const int SettleFrames = 45;
 
-    [Authored] float speed = 3.5f;
-    [Authored] float angularSpeed = 120f;
-    [Authored] float acceleration = 8f;
-    [Authored] float stoppingDistance;
-    [Authored] float radius = 0.5f;
+    [Authored, AuthoredRange(0, 1000)] float speed = 3.5f;
+    [Authored, AuthoredRange(0, 36000)] float angularSpeed = 120f;
+    [Authored, AuthoredRange(0, 10_000)] float acceleration = 8f;
+    [Authored, AuthoredRange(0, 1000)] float stoppingDistance;
+    [Authored, AuthoredRange(0, 100, AboveMin = true)] float radius = 0.5f;
     [Authored] bool updatePosition = true;
     [Authored] bool updateRotation = true;
 

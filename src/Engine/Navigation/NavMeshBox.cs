@@ -10,8 +10,8 @@ namespace Frostsmash.Engine.Navigation;
 /// </summary>
 public abstract class NavMeshBox : Behaviour
 {
-    [Authored] Vector3 center;
-    [Authored] Vector3 size = Vector3.One;
+    [Authored, AuthoredRange(-10_000, 10_000)] Vector3 center;
+    [Authored, AuthoredRange(0, 10_000)] Vector3 size = Vector3.One;
 
     public Vector3 Center { get => center; set => center = value; }
     public Vector3 Size { get => size; set => size = value; }

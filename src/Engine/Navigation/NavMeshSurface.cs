@@ -14,8 +14,8 @@ namespace Frostsmash.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshSurface : Behaviour
 {
-    [Authored] float agentRadius = 0.5f;
-    [Authored] float agentHeight = 2f;
+    [Authored, AuthoredRange(0, 100)] float agentRadius = 0.5f;
+    [Authored, AuthoredRange(0, 1000, AboveMin = true)] float agentHeight = 2f;
 
     readonly NavMeshBuilder builder = new();
 

@@ -6,7 +6,7 @@ namespace Frostsmash.Engine.Physics;
 /// <summary>A box of <see cref="Size"/> in the object's local space, scaled with the object.</summary>
 public sealed class BoxCollider : Collider
 {
-    [Authored] Vector3 size = Vector3.One;
+    [Authored, AuthoredRange(0, 10_000, AboveMin = true)] Vector3 size = Vector3.One;
 
     public Vector3 Size
     {

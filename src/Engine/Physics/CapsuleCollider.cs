@@ -13,8 +13,8 @@ public sealed class CapsuleCollider : Collider
     static readonly Quaternion alongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
     static readonly Quaternion alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
-    [Authored] float radius = 0.5f;
-    [Authored] float height = 2f;
+    [Authored, AuthoredRange(0, 10_000, AboveMin = true)] float radius = 0.5f;
+    [Authored, AuthoredRange(0, 10_000, AboveMin = true)] float height = 2f;
     [Authored] CapsuleDirection direction = CapsuleDirection.Y;
 
     public float Radius

@@ -17,7 +17,7 @@ public abstract class Collider : Behaviour
     internal const float MinimumSize = 1e-4f;
 
     [Authored] bool isTrigger;
-    [Authored] Vector3 center;
+    [Authored, AuthoredRange(-10_000, 10_000)] Vector3 center;
 
     // The collider's presence in the world, kept by PhysicsWorld.
     internal RigidBodyShape? shape;

@@ -13,7 +13,7 @@ public sealed class ConvexHullCollider : Collider
 {
     // Replaced whole, never changed in place: copies of a template share its points, and the shape
     // made from them once, which holds the points' own copy and their mass worked out.
-    [Authored, SharedByCopies] List<Vector3> points = new();
+    [Authored, SharedByCopies, AuthoredRange(-10_000, 10_000)] List<Vector3> points = new();
     static readonly ConditionalWeakTable<List<Vector3>, PointCloudShape> shapes = new();
 
     /// <summary>The points; set them with <see cref="SetPoints"/>.</summary>

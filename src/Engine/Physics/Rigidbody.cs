@@ -14,9 +14,9 @@ namespace Frostsmash.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
-    [Authored] float mass = 1f;
-    [Authored] float drag;
-    [Authored] float angularDrag = 0.05f;
+    [Authored, AuthoredRange(0, 1e6, AboveMin = true)] float mass = 1f;
+    [Authored, AuthoredRange(0, 1000)] float drag;
+    [Authored, AuthoredRange(0, 1000)] float angularDrag = 0.05f;
     [Authored] bool useGravity = true;
     [Authored] bool isKinematic;
     [Authored] RigidbodyConstraints constraints;

@@ -6,7 +6,7 @@ namespace Frostsmash.Engine.Physics;
 /// <summary>A ball; its radius follows the largest axis of the object's world scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    [Authored] float radius = 0.5f;
+    [Authored, AuthoredRange(0, 10_000, AboveMin = true)] float radius = 0.5f;
 
     public float Radius
     {

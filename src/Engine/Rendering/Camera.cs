@@ -10,20 +10,20 @@ namespace Frostsmash.Engine.Rendering;
 public sealed class Camera : Behaviour
 {
     /// <summary>Vertical field of view in degrees.</summary>
-    [Authored] float fieldOfView = 60f;
+    [Authored, AuthoredRange(0, 179, AboveMin = true)] float fieldOfView = 60f;
     public float FieldOfView { get => fieldOfView; set => fieldOfView = value; }
-    [Authored] float nearClip = 0.1f;
+    [Authored, AuthoredRange(0, 10_000, AboveMin = true)] float nearClip = 0.1f;
     public float NearClip { get => nearClip; set => nearClip = value; }
-    [Authored] float farClip = 200f;
+    [Authored, AuthoredRange(0, 1e6, AboveMin = true)] float farClip = 200f;
     public float FarClip { get => farClip; set => farClip = value; }
     [Authored] Color clearColor = new(0.78f, 0.9f, 0.97f);
     public Color ClearColor { get => clearColor; set => clearColor = value; }
-    [Authored] int depth;
+    [Authored, AuthoredRange(-1000, 1000)] int depth;
     public int Depth { get => depth; set => depth = value; }
     [Authored] RenderTexture? targetTexture;
     public RenderTexture? TargetTexture { get => targetTexture; set => targetTexture = value; }
     /// <summary>Bit i set: objects on layer i are drawn.</summary>
-    [Authored] int cullingMask = -1;
+    [Authored, AuthoredRange(int.MinValue, int.MaxValue)] int cullingMask = -1;
     public int CullingMask { get => cullingMask; set => cullingMask = value; }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled camera that draws to the window.</summary>

@@ -8,7 +8,7 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
-    [Authored] float defaultBlend = 1f;
+    [Authored, AuthoredRange(0, 3600)] float defaultBlend = 1f;
     public float DefaultBlend { get => defaultBlend; set => defaultBlend = value; }
 
     VirtualCamera? from;

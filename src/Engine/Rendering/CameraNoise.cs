@@ -9,15 +9,15 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public sealed class CameraNoise : Behaviour
 {
-    [Authored] float amplitudeGain;
+    [Authored, AuthoredRange(0, 1000)] float amplitudeGain;
     public float AmplitudeGain { get => amplitudeGain; set => amplitudeGain = value; }
-    [Authored] float frequencyGain = 1f;
+    [Authored, AuthoredRange(0, 1000)] float frequencyGain = 1f;
     /// <summary>Metres of sway along the camera's right, up and forward axes at gain 1.</summary>
-    [Authored] Vector3 positionAmplitude = new(0.06f, 0.06f, 0f);
+    [Authored, AuthoredRange(0, 100)] Vector3 positionAmplitude = new(0.06f, 0.06f, 0f);
     /// <summary>Degrees of pitch, yaw and roll at gain 1.</summary>
-    [Authored] Vector3 rotationAmplitude = new(0.6f, 0.6f, 0.4f);
+    [Authored, AuthoredRange(0, 180)] Vector3 rotationAmplitude = new(0.6f, 0.6f, 0.4f);
     /// <summary>Oscillations per second at frequency gain 1.</summary>
-    [Authored] float frequency = 12f;
+    [Authored, AuthoredRange(0, 1000)] float frequency = 12f;
 
     float time;
 

@@ -16,7 +16,7 @@ public sealed class Material : Asset
     [Authored] Texture? texture;
     public Texture? Texture { get => texture; set => texture = value; }
     /// <summary>How often the texture repeats across the mesh (a floor of 24 m with 2 m tiles: 12).</summary>
-    [Authored] Vector2 tiling = Vector2.One;
+    [Authored, AuthoredRange(0, 10_000)] Vector2 tiling = Vector2.One;
     public Vector2 Tiling { get => tiling; set => tiling = value; }
     [Authored] Shader? shader;
     public Shader? Shader { get => shader; set => shader = value; }
@@ -160,7 +160,7 @@ public sealed class FloatProperty
 {
     [Authored] string name = "";
     public string Name { get => name; set => name = value; }
-    [Authored] float value;
+    [Authored, AuthoredRange(-1e6, 1e6)] float value;
     public float Value { get => value; set => this.value = value; }
 }
 

@@ -21,9 +21,9 @@ public sealed class Mesh : Asset
     static readonly Dictionary<PrimitiveShape, Mesh> primitives = new();
 
     [Authored] PrimitiveShape shape = PrimitiveShape.Custom;
-    [Authored] Vector3[] vertices = Array.Empty<Vector3>();
-    [Authored] int[] triangles = Array.Empty<int>();
-    [Authored] Vector3[]? normals;
+    [Authored, AuthoredRange(-10_000, 10_000)] Vector3[] vertices = Array.Empty<Vector3>();
+    [Authored, AuthoredRange(0, int.MaxValue)] int[] triangles = Array.Empty<int>();
+    [Authored, AuthoredRange(-10_000, 10_000)] Vector3[]? normals;
 
     public Mesh() { }
 

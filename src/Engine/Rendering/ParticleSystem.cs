@@ -15,7 +15,7 @@ public enum EmitterShape
 /// <summary>Particles emitted at once, <see cref="Time"/> seconds into each cycle of the system.</summary>
 public sealed class ParticleBurst
 {
-    [Authored] float time;
+    [Authored, AuthoredRange(0, 3600)] float time;
     public float Time { get => time; set => time = value; }
     [Authored, AuthoredRange(0, ParticleSystem.MaxCapacity)] int count = 10;
     public int Count { get => count; set => count = value; }
@@ -30,40 +30,40 @@ public sealed class ParticleBurst
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    [Authored] float duration = 1f;
+    [Authored, AuthoredRange(0, 3600)] float duration = 1f;
     public float Duration { get => duration; set => duration = value; }
     [Authored] bool looping = true;
     public bool Looping { get => looping; set => looping = value; }
     [Authored] bool playOnEnable = true;
     public bool PlayOnEnable { get => playOnEnable; set => playOnEnable = value; }
-    [Authored] float lifetimeMin = 1f, lifetimeMax = 1f;
+    [Authored, AuthoredRange(0, 3600)] float lifetimeMin = 1f, lifetimeMax = 1f;
     public float LifetimeMin { get => lifetimeMin; set => lifetimeMin = value; }
     public float LifetimeMax { get => lifetimeMax; set => lifetimeMax = value; }
-    [Authored] float speedMin = 2f, speedMax = 2f;
+    [Authored, AuthoredRange(0, 1000)] float speedMin = 2f, speedMax = 2f;
     public float SpeedMin { get => speedMin; set => speedMin = value; }
     public float SpeedMax { get => speedMax; set => speedMax = value; }
-    [Authored] float sizeMin = 0.2f, sizeMax = 0.2f;
+    [Authored, AuthoredRange(0, 1000)] float sizeMin = 0.2f, sizeMax = 0.2f;
     public float SizeMin { get => sizeMin; set => sizeMin = value; }
     public float SizeMax { get => sizeMax; set => sizeMax = value; }
     /// <summary>Size at the end of a particle's life, relative to its start size.</summary>
-    [Authored] float endSize = 1f;
+    [Authored, AuthoredRange(0, 1000)] float endSize = 1f;
     public float EndSize { get => endSize; set => endSize = value; }
     [Authored] Color startColor = Color.White;
     public Color StartColor { get => startColor; set => startColor = value; }
     [Authored] Color endColor = Color.White.WithAlpha(0f);
     public Color EndColor { get => endColor; set => endColor = value; }
     /// <summary>Multiplies the world's gravity (9.81 m/s² down); 0 floats.</summary>
-    [Authored] float gravity;
+    [Authored, AuthoredRange(-1000, 1000)] float gravity;
     public float Gravity { get => gravity; set => gravity = value; }
     /// <summary>Share of the speed lost per second.</summary>
-    [Authored] float drag = 0f;
+    [Authored, AuthoredRange(0, 1000)] float drag = 0f;
     [Authored, AuthoredRange(0, MaxCapacity)] float rateOverTime = 10f;
     public float RateOverTime { get => rateOverTime; set => rateOverTime = value; }
     [Authored] List<ParticleBurst> bursts = new();
     public List<ParticleBurst> Bursts { get => bursts; set => bursts = value; }
     [Authored] EmitterShape shape = EmitterShape.Cone;
-    [Authored] float radius = 0.1f;
-    [Authored] float coneAngle = 25f;
+    [Authored, AuthoredRange(0, 10_000)] float radius = 0.1f;
+    [Authored, AuthoredRange(0, 180)] float coneAngle = 25f;
     /// <summary>The most particles a content file may ask a system to hold, emit at once or emit in a second.</summary>
     public const int MaxCapacity = 100_000;
     [Authored, AuthoredRange(0, MaxCapacity)] int maxParticles = 1000;

@@ -37,11 +37,11 @@ public sealed class BodyPart
     public Mesh? Mesh { get => mesh; set => mesh = value; }
     [Authored] Material? material;
     public Material? Material { get => material; set => material = value; }
-    [Authored] Vector3 position;
+    [Authored, AuthoredRange(-10_000, 10_000)] Vector3 position;
     public Vector3 Position { get => position; set => position = value; }
     /// <summary>Euler angles in degrees.</summary>
-    [Authored] Vector3 rotation = Vector3.Zero;
-    [Authored] Vector3 scale = Vector3.One;
+    [Authored, AuthoredRange(-3600, 3600)] Vector3 rotation = Vector3.Zero;
+    [Authored, AuthoredRange(0, 10_000)] Vector3 scale = Vector3.One;
     public Vector3 Scale { get => scale; set => scale = value; }
     /// <summary>Small details (eyes, a face) need not cast shadows.</summary>
     [Authored] bool castShadows = true;

@@ -12,23 +12,23 @@ namespace Frostsmash.Engine.Rendering;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    [Authored] int priority = 10;
+    [Authored, AuthoredRange(-10_000, 10_000)] int priority = 10;
     public int Priority { get => priority; set => priority = value; }
     [Authored] Transform? follow;
     public Transform? Follow { get => follow; set => follow = value; }
-    [Authored] Vector3 followOffset = new(0f, 8f, -7f);
+    [Authored, AuthoredRange(-10_000, 10_000)] Vector3 followOffset = new(0f, 8f, -7f);
     public Vector3 FollowOffset { get => followOffset; set => followOffset = value; }
     /// <summary>Seconds the follow takes to close most (63 %) of a gap; 0 follows rigidly.</summary>
-    [Authored] float followDamping = 0.25f;
+    [Authored, AuthoredRange(0, 100)] float followDamping = 0.25f;
     public float FollowDamping { get => followDamping; set => followDamping = value; }
     [Authored] Transform? lookAt;
     public Transform? LookAt { get => lookAt; set => lookAt = value; }
-    [Authored] Vector3 lookAtOffset = Vector3.Zero;
+    [Authored, AuthoredRange(-10_000, 10_000)] Vector3 lookAtOffset = Vector3.Zero;
     /// <summary>Seconds the aim takes to close most of a turn; 0 aims rigidly.</summary>
-    [Authored] float lookAtDamping = 0f;
-    [Authored] float fieldOfView = 60f;
+    [Authored, AuthoredRange(0, 100)] float lookAtDamping = 0f;
+    [Authored, AuthoredRange(0, 179, AboveMin = true)] float fieldOfView = 60f;
     /// <summary>Seconds of the blend into this camera; negative: the brain's default.</summary>
-    [Authored] float blendTime = -1f;
+    [Authored, AuthoredRange(-1, 3600)] float blendTime = -1f;
     public float BlendTime { get => blendTime; set => blendTime = value; }
 
     bool snap = true;

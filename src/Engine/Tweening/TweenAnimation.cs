@@ -32,15 +32,15 @@ public sealed class TweenAnimation : Behaviour
     [Authored] Component? target;
     [Authored] TweenKind kind = TweenKind.LocalPosition;
     /// <summary>End position or scale, or Euler angles in degrees for the rotations.</summary>
-    [Authored] Vector3 endValue;
+    [Authored, AuthoredRange(-1e6, 1e6)] Vector3 endValue;
     /// <summary>End of a uniform scale or an opacity.</summary>
-    [Authored] float endFloat;
+    [Authored, AuthoredRange(-1e6, 1e6)] float endFloat;
     [Authored] Color endColor = Color.White;
-    [Authored] float duration = 1f;
-    [Authored] float delay;
+    [Authored, AuthoredRange(0, 3600)] float duration = 1f;
+    [Authored, AuthoredRange(0, 3600)] float delay;
     [Authored] Ease ease = Ease.OutQuad;
     /// <summary>Passes to play; −1 plays forever.</summary>
-    [Authored] int loops = 1;
+    [Authored, AuthoredRange(-1, 1_000_000)] int loops = 1;
     [Authored] LoopType loopType;
     [Authored] bool autoplay = true;
     [Authored] bool realTime;

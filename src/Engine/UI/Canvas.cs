@@ -12,14 +12,14 @@ namespace Frostsmash.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    [Authored] Vector2 referenceResolution = new(1080f, 1920f);
-    [Authored] float matchWidthOrHeight;
+    [Authored, AuthoredRange(0, 100_000, AboveMin = true)] Vector2 referenceResolution = new(1080f, 1920f);
+    [Authored, AuthoredRange(0, 1)] float matchWidthOrHeight;
     /// <summary>
     /// Scales by the smaller of the width and height ratios, so a portrait layout keeps its places in
     /// a landscape window (full screen on a monitor) instead of running off the top and bottom.
     /// </summary>
     [Authored] bool fitReference;
-    [Authored] int sortOrder;
+    [Authored, AuthoredRange(-32768, 32767)] int sortOrder;
 
     public Vector2 ReferenceResolution { get => referenceResolution; set => referenceResolution = value; }
     public float MatchWidthOrHeight { get => matchWidthOrHeight; set => matchWidthOrHeight = Math.Clamp(value, 0f, 1f); }

@@ -7,7 +7,7 @@ namespace Frostsmash.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
-    [Authored] float alpha = 1f;
+    [Authored, AuthoredRange(0, 1)] float alpha = 1f;
     [Authored] bool interactable = true;
     [Authored] bool blocksRaycasts = true;
 

@@ -18,8 +18,8 @@ public enum GridConstraint
 /// </summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    [Authored] Vector2 cellSize = new(100f, 100f);
-    [Authored] Vector2 spacing;
+    [Authored, AuthoredRange(0, 100_000)] Vector2 cellSize = new(100f, 100f);
+    [Authored, AuthoredRange(-100_000, 100_000)] Vector2 spacing;
     [Authored] GridCorner startCorner;
     [Authored] Axis startAxis;
     [Authored] GridConstraint constraint;

@@ -30,7 +30,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     [Authored] Graphic? placeholder;
     [Authored] ContentType contentType;
     [Authored, AuthoredRange(0, 1_000_000)] int characterLimit;
-    [Authored] float caretBlinkRate = 1f;
+    [Authored, AuthoredRange(0, 100)] float caretBlinkRate = 1f;
     [Authored] CallbackList<string> onValueChanged = new();
     [Authored] CallbackList<string> onEndEdit = new();
     float focusTime;

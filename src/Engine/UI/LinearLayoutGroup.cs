@@ -10,7 +10,7 @@ namespace Frostsmash.Engine.UI;
 /// </summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
-    [Authored] float spacing;
+    [Authored, AuthoredRange(-100_000, 100_000)] float spacing;
     [Authored] bool stretchAcross = true;
 
     public float Spacing { get => spacing; set => spacing = value; }

@@ -3,10 +3,10 @@ namespace Frostsmash.Engine.UI;
 /// <summary>Space kept free inside a rectangle's edges, in canvas units. Authored as {"left", "right", "top", "bottom"}.</summary>
 public struct Padding
 {
-    [Authored] float left;
-    [Authored] float right;
-    [Authored] float top;
-    [Authored] float bottom;
+    [Authored, AuthoredRange(-100_000, 100_000)] float left;
+    [Authored, AuthoredRange(-100_000, 100_000)] float right;
+    [Authored, AuthoredRange(-100_000, 100_000)] float top;
+    [Authored, AuthoredRange(-100_000, 100_000)] float bottom;
 
     public Padding(float left, float right, float top, float bottom)
     {

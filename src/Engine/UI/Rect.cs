@@ -5,10 +5,10 @@ namespace Frostsmash.Engine.UI;
 /// <summary>An axis-aligned rectangle with y up: (X, Y) is its lower-left corner. Authored as {"x", "y", "width", "height"}.</summary>
 public struct Rect : IEquatable<Rect>
 {
-    [Authored] float x;
-    [Authored] float y;
-    [Authored] float width;
-    [Authored] float height;
+    [Authored, AuthoredRange(-100_000, 100_000)] float x;
+    [Authored, AuthoredRange(-100_000, 100_000)] float y;
+    [Authored, AuthoredRange(0, 100_000)] float width;
+    [Authored, AuthoredRange(0, 100_000)] float height;
 
     public Rect(float x, float y, float width, float height)
     {

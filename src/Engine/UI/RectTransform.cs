@@ -12,11 +12,11 @@ namespace Frostsmash.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    [Authored] Vector2 anchorMin = new(0.5f, 0.5f);
-    [Authored] Vector2 anchorMax = new(0.5f, 0.5f);
-    [Authored] Vector2 pivot = new(0.5f, 0.5f);
-    [Authored] Vector2 anchoredPosition;
-    [Authored] Vector2 sizeDelta = new(100f, 100f);
+    [Authored, AuthoredRange(0, 1)] Vector2 anchorMin = new(0.5f, 0.5f);
+    [Authored, AuthoredRange(0, 1)] Vector2 anchorMax = new(0.5f, 0.5f);
+    [Authored, AuthoredRange(-10, 10)] Vector2 pivot = new(0.5f, 0.5f);
+    [Authored, AuthoredRange(-100_000, 100_000)] Vector2 anchoredPosition;
+    [Authored, AuthoredRange(-100_000, 100_000)] Vector2 sizeDelta = new(100f, 100f);
 
     // What the last placement wrote into the transform: a transform whose local position differs
     // has been moved by someone else, and the move is taken over into the anchored position.

@@ -12,10 +12,10 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
-    [Authored] float minValue;
-    [Authored] float maxValue = 1f;
+    [Authored, AuthoredRange(-1e9, 1e9)] float minValue;
+    [Authored, AuthoredRange(-1e9, 1e9)] float maxValue = 1f;
     [Authored] bool wholeNumbers;
-    [Authored] float value;
+    [Authored, AuthoredRange(-1e9, 1e9)] float value;
     [Authored] SliderDirection direction;
     [Authored] RectTransform? fillRect;
     [Authored] RectTransform? handleRect;

@@ -16,8 +16,8 @@ public sealed class Sprite : Asset
     [Authored] SpriteShape shape;
     [Authored, AuthoredRange(1, PatternTexture.MaxSize)] int width = 64;
     [Authored, AuthoredRange(1, PatternTexture.MaxSize)] int height = 64;
-    [Authored] float radius = 16f;
-    [Authored] float thickness = 8f;
+    [Authored, AuthoredRange(0, 4096)] float radius = 16f;
+    [Authored, AuthoredRange(0, 4096)] float thickness = 8f;
     Texture? texture;
 
     public Sprite() { }

@@ -18,7 +18,7 @@ public sealed class Text : Graphic
     [Authored] TextAnchor alignment = TextAnchor.UpperLeft;
     [Authored] bool wrap = true;
     [Authored] Color shadowColor = Color.Clear;
-    [Authored] Vector2 shadowOffset = new(0f, -4f);
+    [Authored, AuthoredRange(-1000, 1000)] Vector2 shadowOffset = new(0f, -4f);
 
     readonly List<TextLine> lines = new();
     string? laidOutText;

@@ -9,8 +9,8 @@ namespace Frostsmash.Engine.UI;
 /// </summary>
 public sealed class UiLineRenderer : Graphic
 {
-    [Authored] Vector3[] points = [];
-    [Authored] float width = 8f;
+    [Authored, AuthoredRange(-100_000, 100_000)] Vector3[] points = [];
+    [Authored, AuthoredRange(0, 10_000)] float width = 8f;
     [Authored] Color startColor = Color.White;
     [Authored] Color endColor = Color.White;
 

@@ -13,7 +13,7 @@ public class UITransitionAnimation : UITransition
 {
     [Authored] protected string animationName = "";
     [Authored] protected bool playBackwardsForHide;
-    [Authored] protected float initialSpeed = 1f;
+    [Authored, AuthoredRange(0, 100, AboveMin = true)] protected float initialSpeed = 1f;
     protected ClipPlayer? animation;
 
     public string AnimationName => animationName;

@@ -8,10 +8,14 @@ using Frostsmash.Engine;
 public class CameraController : Behaviour
 {
     Transform? cameraTarget;
+    [AuthoredRange(-36000, 36000)]
     public float rotateSpeed;
     float rotate;
+    [AuthoredRange(-10_000, 10_000)]
     public float offsetDistance;
+    [AuthoredRange(-10_000, 10_000)]
     public float offsetHeight;
+    [AuthoredRange(0, 1000)]
     public float smoothing;
     Vector3 offset;
     bool following = true;

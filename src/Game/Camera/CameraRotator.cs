@@ -5,6 +5,7 @@ using Frostsmash.Engine;
 public class CameraRotator : Behaviour
 {
     /// <summary>Degrees per second of game time.</summary>
+    [AuthoredRange(-36000, 36000)]
     public float speed = 1f;
 
     protected override void OnEnabled() => Transform.Rotation = Quaternion.Identity;

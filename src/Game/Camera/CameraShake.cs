@@ -8,7 +8,7 @@ using Tarnwick.Internal.Utilities;
 /// </summary>
 public class CameraShake : Singleton<CameraShake>
 {
-    [Authored] float timeReductionFactor = 1f;
+    [Authored, AuthoredRange(0, 1000, AboveMin = true)] float timeReductionFactor = 1f;
     float shakeTimer;
     float shakeTimerTotal;
     float startingIntesity;

@@ -11,6 +11,7 @@ public class EnemiesGroup : Behaviour
     /// <summary>The priority whose groups chase the player; one value for the whole program, reset for each level.</summary>
     public static int currentPriority;
 
+    [AuthoredRange(0, 1000)]
     public int groupPriority;
     public List<Enemy> enemiesGroup = new();
     bool follow;

@@ -9,7 +9,9 @@ using Frostsmash.Engine.Physics;
 /// </summary>
 public class ManualFracture : Behaviour
 {
+    [AuthoredRange(0, 1e6)]
     public float ForceThreshold = 0f;
+    [AuthoredRange(0, 10_000)]
     public float ForceFalloffRadius = 1f;
     public bool AdjustForKinematic = true;
 

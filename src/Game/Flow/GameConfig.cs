@@ -11,18 +11,22 @@ public class GameConfig : Asset
     public bool aiming = false;
 
     [FloatFromConfigurator]
+    [AuthoredRange(0, 1000)]
     public float enemySpeed = 1f;
 
     [FloatFromConfigurator]
+    [AuthoredRange(0, 1000)]
     public float enemyAcceleration = 2f;
 
     [FloatFromConfigurator]
+    [AuthoredRange(0, 36000)]
     public float enemyTurningSpeed = 120f;
 
     public bool enableSecondCamera = true;
 
     public bool enableSlowMotionAtEnd = false;
 
+    [AuthoredRange(0, 1, AboveMin = true)]
     public float smowMotionAmount = 0.2f;
 
     public bool showFaceExpressions = true;

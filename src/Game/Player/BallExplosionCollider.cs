@@ -6,8 +6,11 @@ using Frostsmash.Engine.Physics;
 /// <summary>The frost explosion's trigger disc: it widens at a steady rate and freezes every enemy it reaches, then goes.</summary>
 public class BallExplosionCollider : Behaviour
 {
+    [AuthoredRange(0, 1000)]
     public float startingScale;
+    [AuthoredRange(0, 1000)]
     public float endScale;
+    [AuthoredRange(0, 1000, AboveMin = true)]
     public float scalingFactor = 1f;
 
     protected override void OnFirstFrame() => StartRoutine(Widen());

@@ -6,6 +6,7 @@ public class PlayerCollision : Behaviour
 {
     const float ATTACK_DISTANCE = 3.5f;
 
+    [AuthoredRange(0, 31)]
     public int enemyLayerIndex;
     public bool enableCollision = true;
 

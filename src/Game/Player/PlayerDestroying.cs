@@ -22,7 +22,9 @@ public class PlayerDestroying : Behaviour
     public Transform? hammerChargingParticle;
     public SceneObject? hammerSmashParticlesPrefab;
     public Transform? hammerSmashParticlesPos;
+    [AuthoredRange(0, 1000, AboveMin = true)]
     public float chargingSpeedFactor = 0.5f;
+    [AuthoredRange(0, 1000, AboveMin = true)]
     public float chargingIndicatorMaxScale = 3f;
     public Rigidbody? rb;
     public Animator? animator;

@@ -20,8 +20,11 @@ public class PlayerIceBall : Behaviour
     public bool IncreaseBallSize;
     public SceneObject? iceBallPrefab;
     public Transform? player;
+    [AuthoredRange(0, 1000, AboveMin = true)]
     public float maxBallSize = 3f;
+    [AuthoredRange(0, 1000, AboveMin = true)]
     public float ballIncrementFactor = 1f;
+    [AuthoredRange(0, 1000, AboveMin = true)]
     public float armsUpAnimationSpeed = 1f;
     public PlayerExpressions? playerExpressions;
     public IceBall? iceBall;

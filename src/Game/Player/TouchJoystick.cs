@@ -16,7 +16,9 @@ public class TouchJoystick : Behaviour
     public Slider? joystickY;
     public RectTransform? ring;
     public RectTransform? knob;
+    [AuthoredRange(0, 100_000, AboveMin = true)]
     public float radius = 150f;
+    [AuthoredRange(0, 1)]
     public float deadZone = 0.12f;
     public CanvasGroup? group;
 

@@ -13,6 +13,7 @@ public class ScreenTransitionImageEffect : Behaviour
     public Action? OnTransitionComplete;
 
     public Shader? shader;
+    [AuthoredRange(0, 1)]
     public float maskValue;
     public Color maskColor = new(0f, 0f, 0f, 1f);
     public Texture? maskTexture;

@@ -22,8 +22,8 @@ public sealed class CharacterShowcase : Behaviour
     [Authored] Text? caption = null;
     [Authored] SceneObject? hammer = null;
     [Authored] string hammerBone = "Rig/Hips/Spine/ArmR/ForearmR/HandR";
-    [Authored] float circleDegreesPerSecond = 100f;
-    [Authored] float enemyTurnDegreesPerSecond = 90f;
+    [Authored, AuthoredRange(-36000, 36000)] float circleDegreesPerSecond = 100f;
+    [Authored, AuthoredRange(-36000, 36000)] float enemyTurnDegreesPerSecond = 90f;
 
     Vector3 playerHome;
     Quaternion playerFacing, enemyFacing;

@@ -11,9 +11,9 @@ namespace Frostsmash.Showcase.Enemies;
 public sealed class EnemiesDemo : Behaviour
 {
     [Authored] Transform? walker = null;
-    [Authored] float circleRadius = 4f;
-    [Authored] float walkSpeed = 0.6f;
-    [Authored] float freezeRadius = 4.5f;
+    [Authored, AuthoredRange(0, 10_000)] float circleRadius = 4f;
+    [Authored, AuthoredRange(0, 1000)] float walkSpeed = 0.6f;
+    [Authored, AuthoredRange(0, 10_000)] float freezeRadius = 4.5f;
 
     float angle;
 

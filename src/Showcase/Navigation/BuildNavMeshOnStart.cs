@@ -6,7 +6,7 @@ namespace Frostsmash.Showcase.Navigation;
 /// <summary>Builds the navigation mesh of the surface on its object after a short delay, as a level start does.</summary>
 public sealed class BuildNavMeshOnStart : Behaviour
 {
-    [Authored] float delay = 0.2f;
+    [Authored, AuthoredRange(0, 3600)] float delay = 0.2f;
 
     protected override void OnFirstFrame() => Invoke(nameof(Build), delay);
 

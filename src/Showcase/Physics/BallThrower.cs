@@ -14,8 +14,8 @@ public sealed class BallThrower : Behaviour
 {
     [Authored] SceneObject? ball = null;
     [Authored] Transform? hand = null;
-    [Authored] float speed = 25f;
-    [Authored] int keep = 8;
+    [Authored, AuthoredRange(0, 1000)] float speed = 25f;
+    [Authored, AuthoredRange(0, 1000)] int keep = 8;
     readonly Queue<SceneObject> thrown = new();
 
     protected override void OnFrame()

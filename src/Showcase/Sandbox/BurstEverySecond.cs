@@ -6,7 +6,7 @@ namespace Frostsmash.Showcase.Sandbox;
 /// <summary>Plays the particle system on this object (with its children) every <c>interval</c> seconds.</summary>
 public sealed class BurstEverySecond : Behaviour
 {
-    [Authored] float interval = 1f;
+    [Authored, AuthoredRange(0, 3600, AboveMin = true)] float interval = 1f;
     float next;
 
     protected override void OnFrame()

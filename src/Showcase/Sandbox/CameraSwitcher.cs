@@ -11,10 +11,10 @@ public sealed class CameraSwitcher : Behaviour
 {
     [Authored] VirtualCamera? other = null;
     [Authored] CameraNoise? shake = null;
-    [Authored] float period = 4f;
-    [Authored] int raisedPriority = 20;
-    [Authored] float shakeGain = 3f;
-    [Authored] float shakeSeconds = 0.5f;
+    [Authored, AuthoredRange(0, 3600, AboveMin = true)] float period = 4f;
+    [Authored, AuthoredRange(-10_000, 10_000)] int raisedPriority = 20;
+    [Authored, AuthoredRange(0, 1000)] float shakeGain = 3f;
+    [Authored, AuthoredRange(0, 3600)] float shakeSeconds = 0.5f;
 
     int basePriority;
     float nextSwitch, shakeLeft;

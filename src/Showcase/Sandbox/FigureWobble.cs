@@ -6,11 +6,11 @@ namespace Frostsmash.Showcase.Sandbox;
 /// <summary>Turns a figure slowly, bobs its hips and swings its limbs, until real animation clips exist.</summary>
 public sealed class FigureWobble : Behaviour
 {
-    [Authored] float turnSpeed = 40f;
+    [Authored, AuthoredRange(-36000, 36000)] float turnSpeed = 40f;
     public float TurnSpeed { get => turnSpeed; set => turnSpeed = value; }
-    [Authored] float bobHeight = 0.08f;
-    [Authored] float swingDegrees = 35f;
-    [Authored] float stepsPerSecond = 1.6f;
+    [Authored, AuthoredRange(0, 100)] float bobHeight = 0.08f;
+    [Authored, AuthoredRange(-360, 360)] float swingDegrees = 35f;
+    [Authored, AuthoredRange(0, 1000)] float stepsPerSecond = 1.6f;
     [Authored] Transform? hips = null, armLeft = null, armRight = null, legLeft = null, legRight = null;
 
     float baseHipsY;

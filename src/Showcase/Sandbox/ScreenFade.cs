@@ -11,8 +11,8 @@ public sealed class ScreenFade : Behaviour
 {
     [Authored] Shader? shader = null;
     [Authored] Color color = new(0.1f, 0.2f, 0.55f);
-    [Authored] float period = 6f;
-    [Authored] float fadeSeconds = 1.2f;
+    [Authored, AuthoredRange(0, 3600, AboveMin = true)] float period = 6f;
+    [Authored, AuthoredRange(0, 3600)] float fadeSeconds = 1.2f;
 
     Material? material;
 

@@ -10,7 +10,7 @@ public sealed class StressSpawner : Behaviour
     [Authored] SceneObject? effect = null;
     [Authored, AuthoredRange(0, 10_000)] int figures = 300;
     [Authored, AuthoredRange(0, 10_000)] int effects = 20;
-    [Authored] float spacing = 1.4f;
+    [Authored, AuthoredRange(0, 1000)] float spacing = 1.4f;
 
     protected override void OnCreated()
     {

@@ -15,15 +15,19 @@ public sealed class TuningDemoSettings : Asset
     public bool demoSpinnerShown = true;
 
     [FloatFromConfigurator(Name = "Spin speed")]
+    [AuthoredRange(-36000, 36000)]
     public float demoSpinSpeed = 90f;
 
     // No display name: the row shows the field's own name.
     [IntFromConfigurator]
+    [AuthoredRange(1, 64)]
     public int demoSpokes = 3;
 
     [SliderFloatFromConfigurator(Name = "Spinner size", Min = 0.5f, Max = 2f)]
+    [AuthoredRange(0, 100)]
     public float demoSpinnerSize = 1f;
 
     [Vector3FromConfigurator(Name = "Colour (r|g|b)")]
+    [AuthoredRange(0, 1)]
     public Vector3 demoSpinnerColor = new(0.23f, 0.53f, 1f);
 }

@@ -9,8 +9,9 @@ namespace Tarnwick.Internal.BaseTemplate;
 /// </summary>
 public class GameStateBinding : Behaviour
 {
+    [AuthoredRange(0, int.MaxValue)]
     [StateId] public int StateId;
-    [Authored] protected int priority;
+    [Authored, AuthoredRange(-10_000, 10_000)] protected int priority;
     [Authored] protected CallbackList m_onStateEnter = new();
     [Authored] protected CallbackList m_onStateExit = new();
     protected GameState? m_stateRef;

@@ -1,3 +1,5 @@
+using Frostsmash.Engine;
+
 namespace Tarnwick.Internal.BaseTemplate;
 
 /// <summary>Holds when the context's float under <see cref="attributeId"/> compares with <see cref="compareValue"/> by <see cref="operation"/>; equality is exact.</summary>
@@ -5,6 +7,7 @@ public class ConditionCompareFloatValue : Condition
 {
     [ContextPropertyId] public string attributeId = "";
     public CompareOperation operation;
+    [AuthoredRange(-1e9, 1e9)]
     public float compareValue;
 
     public override bool CheckCondition(GameContextBase context) =>

@@ -8,8 +8,8 @@ namespace Tarnwick.Internal.BaseTemplate;
 /// </summary>
 public class GameStateTransition
 {
-    [Authored, StateId] protected int m_enterState;
-    [Authored, StateId] protected int m_outState;
+    [Authored, StateId, AuthoredRange(0, int.MaxValue)] protected int m_enterState;
+    [Authored, StateId, AuthoredRange(0, int.MaxValue)] protected int m_outState;
     [Authored] protected bool m_automatic;
     [Authored] protected Condition[] m_serializedConditions = [];
 

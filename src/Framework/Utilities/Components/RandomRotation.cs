@@ -7,7 +7,9 @@ namespace Tarnwick.Internal.Utilities.Components;
 public sealed class RandomRotation : Behaviour
 {
     /// <summary>Euler angles in degrees.</summary>
+    [AuthoredRange(-3600, 3600)]
     public Vector3 minRandomRotation;
+    [AuthoredRange(-3600, 3600)]
     public Vector3 maxRandomRotation;
 
     protected override void OnEnabled() =>

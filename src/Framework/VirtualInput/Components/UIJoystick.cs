@@ -19,6 +19,7 @@ public class UIJoystick : Behaviour, IPointerDownHandler, IPointerUpHandler, IDr
 
     /// <summary>When set, <see cref="radius"/> is a fraction of the screen width.</summary>
     public bool radiusIsScreenPercent;
+    [AuthoredRange(0, 100_000, AboveMin = true)]
     public float radius = 100f;
 
     /// <summary>The base jumps to where the finger lands.</summary>

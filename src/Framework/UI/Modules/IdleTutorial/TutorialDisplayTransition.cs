@@ -8,7 +8,7 @@ namespace Tarnwick.Internal.UIManager.Modules.IdleTutorial;
 /// </summary>
 public class TutorialDisplayTransition : UITransition
 {
-    [Authored] protected float delay;
+    [Authored, AuthoredRange(0, 3600)] protected float delay;
 
     public float Delay => delay;
 
