@@ -1,4 +1,3 @@
-using Frostsmash.Desktop;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
 

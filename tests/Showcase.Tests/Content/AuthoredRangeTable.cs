@@ -2,11 +2,11 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Frostsmash.Desktop;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
+using Frostsmash.Showcase;
 
-namespace Frostsmash.Game.Tests.Content;
+namespace Frostsmash.Showcase.Tests.Content;
 
 /// <summary>
 /// The ranges of every authored number of the game, as docs/CONTENT.md lists them between its two
@@ -15,7 +15,7 @@ namespace Frostsmash.Game.Tests.Content;
 /// </summary>
 static class AuthoredRangeTable
 {
-    public const string RegenerateCommand = "FROSTSMASH_WRITE_RANGES=1 dotnet test tests/Game.Tests --filter AuthoredRangeTests";
+    public const string RegenerateCommand = "FROSTSMASH_WRITE_RANGES=1 dotnet test tests/Showcase.Tests --filter AuthoredRangeTests";
     public const string Begin = "<!-- authored ranges: generated from the [AuthoredRange] attributes; regenerate with " + RegenerateCommand + " -->";
     public const string End = "<!-- end of authored ranges -->";
 
@@ -24,7 +24,7 @@ static class AuthoredRangeTable
     /// <summary>Every authored number of the game's content types (the wiring's), generic data values aside.</summary>
     public static IReadOnlyList<AuthoredNumber> Numbers()
     {
-        GameWiring.Setup.OpenContent(); // registers the content types
+        ShowcaseWiring.Setup.OpenContent(); // registers the content types
         return AuthoredNumbers.Of(ContentTypes.All(typeof(Component)).Concat(ContentTypes.All(typeof(Asset))))
             .Where(n => !n.IsGenericValue)
             .ToArray();
@@ -43,7 +43,7 @@ static class AuthoredRangeTable
     /// <summary>The section between the markers: a table per project, its types by name.</summary>
     public static string Section()
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup }); // components are made on a runtime
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = ShowcaseWiring.Setup }); // components are made on a runtime
         var text = new StringBuilder();
         text.AppendLine(Begin);
         foreach (var project in Numbers().GroupBy(n => n.Owner.Assembly).OrderBy(g => Order(g.Key.GetName().Name!)))
@@ -74,7 +74,7 @@ static class AuthoredRangeTable
         "Frostsmash.Engine" => "The engine's",
         "Frostsmash.Framework" => "The framework's",
         "Frostsmash.Game" => "The game's",
-        _ => "The sandbox's (the desktop program's showcase scenes)",
+        _ => "The showcase scenes' (src/Showcase)",
     };
 
     static string Format(object? value) => value switch

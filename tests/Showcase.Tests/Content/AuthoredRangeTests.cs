@@ -1,16 +1,16 @@
 using System.Text.Json;
-using Frostsmash.Desktop;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Content;
+using Frostsmash.Showcase;
 
-namespace Frostsmash.Game.Tests.Content;
+namespace Frostsmash.Showcase.Tests.Content;
 
 public class AuthoredRangeTests
 {
     [Fact]
     public void Every_authored_number_declares_a_range_that_holds_its_default()
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = ShowcaseWiring.Setup });
         var numbers = AuthoredRangeTable.Numbers();
         Assert.True(numbers.Count > 150, $"only {numbers.Count} authored numbers found");
 
@@ -43,7 +43,7 @@ public class AuthoredRangeTests
     [Fact]
     public void Every_content_file_loads()
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = ShowcaseWiring.Setup });
         var content = host.Runtime.Content;
         var files = Directory.GetFiles(content.RootDirectory, "*.json", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(content.RootDirectory, f).Replace('\\', '/')[..^".json".Length])
