@@ -34,16 +34,16 @@ sealed class CustomShaders : IDisposable
         int loc;
         if ((loc = program.Loc("_Color")) >= 0)
             Raylib.SetShaderValue(shader, loc, RlSpace.Vector(material.Color), ShaderUniformDataType.Vec4);
-        foreach (var (name, value) in material.floats)
+        foreach (var (name, value) in material.Floats)
             if ((loc = program.Loc(name)) >= 0)
                 Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
-        foreach (var (name, value) in material.colors)
+        foreach (var (name, value) in material.Colors)
             if ((loc = program.Loc(name)) >= 0)
                 Raylib.SetShaderValue(shader, loc, RlSpace.Vector(value), ShaderUniformDataType.Vec4);
-        foreach (var (name, value) in material.vectors)
+        foreach (var (name, value) in material.Vectors)
             if ((loc = program.Loc(name)) >= 0)
                 Raylib.SetShaderValue(shader, loc, value, ShaderUniformDataType.Vec4);
-        foreach (var (name, value) in material.textures)
+        foreach (var (name, value) in material.Textures)
             if (value is not null && (loc = program.Loc(name)) >= 0)
                 Raylib.SetShaderValueTexture(shader, loc, textures.Get(value));
         if ((loc = program.Loc("_ScreenSize")) >= 0)

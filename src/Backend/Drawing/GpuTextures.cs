@@ -9,12 +9,13 @@ namespace Frostsmash.Backend;
 /// <summary>
 /// The GPU copies of the engine's textures. <see cref="Get"/> uploads a <see cref="PixelTexture"/>
 /// on first use and again whenever its pixels change, and makes (or resizes) the render target of
-/// a <see cref="EngineRenderTexture"/>; calling it every frame costs a field read. Render targets
-/// hold their picture upside down, as OpenGL does: draw them with <see cref="SourceRect"/>.
+/// a <see cref="EngineRenderTexture"/>; calling it every frame costs a lookup by reference. The
+/// copies are kept here, not on the engine's textures, so the engine holds nothing of the backend.
+/// Render targets hold their picture upside down, as OpenGL does: draw them with <see cref="SourceRect"/>.
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
-    readonly List<Entry> entries = new();
+    readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The drawable texture for an engine texture (for a render texture: its colour buffer).</summary>
     public Texture2D Get(EngineTexture texture) => texture switch
@@ -27,9 +28,9 @@ public sealed class GpuTextures : IDisposable
     /// <summary>The render target of a render texture, made or resized to its current size.</summary>
     public RenderTexture2D Target(EngineRenderTexture texture)
     {
-        if (texture.BackendHandle is Entry { Target: { } rt } e && e.Width == texture.Width && e.Height == texture.Height)
+        var entry = EntryOf(texture);
+        if (entry.Target is { } rt && entry.Width == texture.Width && entry.Height == texture.Height)
             return rt;
-        var entry = texture.BackendHandle as Entry ?? Track(texture);
         if (entry.Target is { } old)
             Raylib.UnloadRenderTexture(old);
         var made = Raylib.LoadRenderTexture(texture.Width, texture.Height);
@@ -47,9 +48,9 @@ public sealed class GpuTextures : IDisposable
 
     unsafe Entry Upload(PixelTexture texture)
     {
-        if (texture.BackendHandle is Entry { Uploaded: true } e && e.Version == texture.Version && e.Width == texture.Width)
-            return e;
-        var entry = texture.BackendHandle as Entry ?? Track(texture);
+        var entry = EntryOf(texture);
+        if (entry.Uploaded && entry.Version == texture.Version && entry.Width == texture.Width)
+            return entry;
         if (entry.Uploaded && entry.Width == texture.Width && entry.Height == texture.Height)
         {
             Raylib.UpdateTexture(entry.Texture, texture.Rgba);
@@ -73,22 +74,18 @@ public sealed class GpuTextures : IDisposable
         return entry;
     }
 
-    Entry Track(EngineTexture texture)
+    Entry EntryOf(EngineTexture texture)
     {
-        var entry = new Entry(texture);
-        texture.BackendHandle = entry;
-        entries.Add(entry);
+        if (!entries.TryGetValue(texture, out var entry))
+            entries.Add(texture, entry = new Entry());
         return entry;
     }
 
     /// <summary>Frees the GPU copy of one texture; it is made again if the texture is drawn later.</summary>
     public void Release(EngineTexture texture)
     {
-        if (texture.BackendHandle is not Entry entry)
-            return;
-        Free(entry);
-        entries.Remove(entry);
-        texture.BackendHandle = null;
+        if (entries.Remove(texture, out var entry))
+            Free(entry);
     }
 
     static void Free(Entry entry)
@@ -103,17 +100,13 @@ public sealed class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in entries)
-        {
+        foreach (var entry in entries.Values)
             Free(entry);
-            entry.Owner.BackendHandle = null;
-        }
         entries.Clear();
     }
 
-    sealed class Entry(EngineTexture owner)
+    sealed class Entry
     {
-        public EngineTexture Owner { get; } = owner;
         public Texture2D Texture;
         public RenderTexture2D? Target;
         public bool Uploaded;

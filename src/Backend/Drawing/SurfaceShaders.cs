@@ -71,7 +71,7 @@ sealed unsafe class SurfaceShaders : IDisposable
         p.Set("uvScale", m.Tiling);
         if (kind != Kind.Ice)
             return;
-        p.Set("rimColor", RlSpace.Vector(m.colors.TryGetValue("_RimColor", out var c) ? c : Color.White.WithAlpha(0.9f)));
+        p.Set("rimColor", RlSpace.Vector(m.Colors.TryGetValue("_RimColor", out var c) ? c : Color.White.WithAlpha(0.9f)));
         p.Set("rimPower", m.GetFloat("_RimPower", 2.5f));
     }
 

@@ -25,10 +25,10 @@ public sealed class Material : Asset
     /// <summary>Named colour properties as authored, such as "_RimColor".</summary>
     [Authored] List<ColorProperty> colorProperties = new();
 
-    internal Dictionary<string, float> floats = new();
-    internal Dictionary<string, Color> colors = new();
-    internal Dictionary<string, Vector4> vectors = new();
-    internal Dictionary<string, Texture?> textures = new();
+    readonly Dictionary<string, float> floats = new();
+    readonly Dictionary<string, Color> colors = new();
+    readonly Dictionary<string, Vector4> vectors = new();
+    readonly Dictionary<string, Texture?> textures = new();
 
     public Material() { }
 
@@ -136,10 +136,10 @@ public sealed class Material : Asset
     public bool HasProperty(string name) =>
         name is "_Color" or "_MainTex" || floats.ContainsKey(name) || colors.ContainsKey(name) || vectors.ContainsKey(name) || textures.ContainsKey(name);
 
-    public IReadOnlyDictionary<string, float> Floats => floats;
-    public IReadOnlyDictionary<string, Color> Colors => colors;
-    public IReadOnlyDictionary<string, Vector4> Vectors => vectors;
-    public IReadOnlyDictionary<string, Texture?> Textures => textures;
+    public MaterialValues<float> Floats => new(floats);
+    public MaterialValues<Color> Colors => new(colors);
+    public MaterialValues<Vector4> Vectors => new(vectors);
+    public MaterialValues<Texture?> Textures => new(textures);
 
     /// <summary>Releases the material; renderers that still use it draw nothing until given another.</summary>
     public void Destroy()
@@ -151,9 +151,6 @@ public sealed class Material : Asset
         if (Runtime.HasCurrent)
             Runtime.Current.RenderWorld.MaterialDestroyed(this);
     }
-
-    /// <summary>The backend's per-material state; the engine never reads it.</summary>
-    internal object? BackendHandle { get; set; }
 }
 
 public sealed class FloatProperty

@@ -33,7 +33,4 @@ public sealed class Shader : Asset
         if (fragment.Length > 0)
             fragmentSource = string.Join('\n', fragment);
     }
-
-    /// <summary>The backend's compiled program; the engine never reads it.</summary>
-    internal object? BackendHandle { get; set; }
 }

@@ -2,7 +2,7 @@ namespace Frostsmash.Engine.Rendering;
 
 /// <summary>
 /// A picture the backend can draw: made from pixels at load time, or a render target a camera draws
-/// into. The engine keeps only the description; the backend keeps the GPU copy in <see cref="BackendHandle"/>.
+/// into. The engine keeps only the description; the backend keeps the GPU copy.
 /// </summary>
 public abstract class Texture : Asset
 {
@@ -26,9 +26,6 @@ public abstract class Texture : Asset
 
     /// <summary>Tiles when drawn with texture coordinates beyond 0..1 (floors); clamps at the edges otherwise.</summary>
     public bool Repeat { get; set; }
-
-    /// <summary>The backend's own object for this texture (uploaded copy, render target); the engine never reads it.</summary>
-    internal object? BackendHandle { get; set; }
 }
 
 /// <summary>RGBA pixels held in memory, top row first. Change them through <see cref="SetPixels"/> so the backend re-uploads.</summary>
