@@ -11,7 +11,9 @@ namespace Frostsmash.Backend;
 /// </summary>
 static class DriverFlush
 {
-    static bool available = true;
+    // Whether the process found the GL library: a fact of the machine, learnt at most once, only
+    // ever turning false, the same for every window.
+    static volatile bool available = true;
 
     public static void Now()
     {

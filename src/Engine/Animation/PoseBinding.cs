@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Numerics;
 using Frostsmash.Engine.Content;
@@ -346,7 +347,8 @@ internal sealed class PoseBinding
 /// <summary>A float field of a component type, read and written through delegates compiled once per type and name.</summary>
 internal sealed class FloatField
 {
-    static readonly Dictionary<(Type, string), FloatField?> cache = new();
+    // A table of types, the same for every runtime, filled as types are met; safe for runtimes on several threads.
+    static readonly ConcurrentDictionary<(Type, string), FloatField?> cache = new();
 
     FloatField(Func<Component, float> get, Action<Component, float> set)
     {
@@ -371,7 +373,6 @@ internal sealed class FloatField
                 Expression.Lambda<Func<Component, float>>(access, component).Compile(),
                 Expression.Lambda<Action<Component, float>>(Expression.Assign(access, value), component, value).Compile());
         }
-        cache[(type, name)] = made;
-        return made;
+        return cache.GetOrAdd((type, name), made);
     }
 }

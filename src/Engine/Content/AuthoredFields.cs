@@ -12,6 +12,7 @@ namespace Frostsmash.Engine.Content;
 /// </summary>
 public static class AuthoredFields
 {
+    // Process-wide on purpose: a table of types, the same for every runtime, filled on first use and safe across threads.
     static readonly ConcurrentDictionary<Type, AuthoredField[]> cache = new();
     static readonly ConcurrentDictionary<Type, Dictionary<string, AuthoredField>> byNameCache = new();
     static readonly ConcurrentDictionary<(Type Type, Type Mark), AuthoredField[]> markedCache = new();

@@ -10,6 +10,8 @@ namespace Frostsmash.Engine.Content;
 /// </summary>
 public static class ContentTypes
 {
+    // Process-wide on purpose: a table of the program's own types. Registering an assembly adds the
+    // same names whoever asks, once, under the lock; a file can name only what is registered.
     static readonly object gate = new();
     static readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
     static readonly HashSet<Assembly> assemblies = new();

@@ -11,6 +11,7 @@ namespace Frostsmash.Engine.Content;
 /// </summary>
 sealed class FieldCopyPlan
 {
+    // Process-wide on purpose: a table of types, the same for every runtime, filled on first use and safe across threads.
     static readonly ConcurrentDictionary<Type, FieldCopyPlan> plans = new();
 
     FieldCopyPlan(Type type)

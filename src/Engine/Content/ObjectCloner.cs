@@ -21,12 +21,14 @@ namespace Frostsmash.Engine.Content;
 /// </remarks>
 sealed class ObjectCloner
 {
+    // Process-wide on purpose: a table of types, the same for every runtime, filled on first use and safe across threads.
     static readonly ConcurrentDictionary<Type, Func<int, IList>> listFactories = new();
     // Null for a list whose items need a copy of their own: it is filled item by item.
     static readonly ConcurrentDictionary<Type, Func<IList, IList>?> listCopies = new();
     static readonly MethodInfo newList = typeof(ObjectCloner).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
     static readonly MethodInfo copyList = typeof(ObjectCloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
 
+    // One spare cloner per thread, never shared: it holds nothing between two clones.
     [ThreadStatic] static ObjectCloner? spare;
     const int KeptCopies = 512; // a player (126) or an enemy (203) fits; a level (600 to 12,000) does not
 

@@ -9,6 +9,7 @@ enum CopyKind { AsIs, Remapped, Deep }
 /// <summary>How the loader and the copier treat a field's type.</summary>
 static class ValueKinds
 {
+    // Process-wide on purpose: a table of types, the same for every runtime, filled on first use and safe across threads.
     static readonly ConcurrentDictionary<Type, bool> copiedByValue = new();
     static readonly ConcurrentDictionary<Type, bool> plain = new();
 

@@ -3,23 +3,27 @@ namespace Frostsmash.Engine;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The engine's diagnostic log: one line per message on standard error. Tests swap the sink to read
-/// what was reported without scraping the console.
+/// The engine's diagnostic log: one line per message on standard error. Tests and the campaign run
+/// swap the sink to read what was reported without scraping the console.
 /// </summary>
 public static class Log
 {
-    static Action<LogLevel, string> sink = WriteToStandardError;
+    // A redirection holds for the thread or task that made it (and the tasks it starts), not the
+    // whole process: a test reading its own runtime's errors never sees another test's.
+    static readonly AsyncLocal<Action<LogLevel, string>?> sink = new();
 
-    public static void Info(string message) => sink(LogLevel.Info, message);
-    public static void Warning(string message) => sink(LogLevel.Warning, message);
-    public static void Error(string message) => sink(LogLevel.Error, message);
+    static Action<LogLevel, string> Sink => sink.Value ?? WriteToStandardError;
 
-    /// <summary>Routes every line to <paramref name="handler"/> until the returned scope is disposed.</summary>
+    public static void Info(string message) => Sink(LogLevel.Info, message);
+    public static void Warning(string message) => Sink(LogLevel.Warning, message);
+    public static void Error(string message) => Sink(LogLevel.Error, message);
+
+    /// <summary>Routes every line logged here (this thread or task) to <paramref name="handler"/> until the returned scope is disposed.</summary>
     public static IDisposable Redirect(Action<LogLevel, string> handler)
     {
-        var previous = sink;
-        sink = handler;
-        return new Restore(() => sink = previous);
+        var previous = sink.Value;
+        sink.Value = handler;
+        return new Restore(() => sink.Value = previous);
     }
 
     static void WriteToStandardError(LogLevel level, string message)

@@ -20,6 +20,7 @@ public sealed class ConvexPolyhedron
 
     public bool IsEmpty => faces.Count < 4;
 
+    // A solid is never changed once made (its planes are worked out once, then only read): shared safely.
     public static ConvexPolyhedron Empty { get; } = new(new List<Vector3[]>());
 
     /// <summary>The solid of a closed convex triangle mesh: each triangle is one face.</summary>
@@ -73,15 +74,16 @@ public sealed class ConvexPolyhedron
         if (planes is not null)
             return planes;
         var centre = VertexCentre();
-        planes = new List<(Vector3, float)>(faces.Count);
+        // Worked out whole before it is kept, so a reader on another thread never sees it half made.
+        var made = new List<(Vector3 Normal, float Offset)>(faces.Count);
         foreach (var face in faces)
         {
             var normal = OutwardNormal(face, centre);
             float offset = Vector3.Dot(normal, face[0]);
-            if (!planes.Exists(p => Vector3.Dot(p.Normal, normal) > 0.99999f && Math.Abs(p.Offset - offset) < PlaneTolerance))
-                planes.Add((normal, offset));
+            if (!made.Exists(p => Vector3.Dot(p.Normal, normal) > 0.99999f && Math.Abs(p.Offset - offset) < PlaneTolerance))
+                made.Add((normal, offset));
         }
-        return planes;
+        return planes = made;
     }
 
     /// <summary>The mean of the corners (inside the solid, as it is convex).</summary>

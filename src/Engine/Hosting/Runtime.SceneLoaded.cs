@@ -2,11 +2,18 @@ namespace Frostsmash.Engine;
 
 public sealed partial class Runtime
 {
-    /// <summary>
-    /// Raised after a scene has been loaded and its objects' hooks have run. Process-wide, because
-    /// what listens (data-bank services) outlives scenes and runtimes.
-    /// </summary>
-    public static event Action<Scene>? SceneLoaded;
+    Action<Scene>? sceneLoaded;
 
-    void RaiseSceneLoaded() => SceneLoaded?.Invoke(Scene);
+    /// <summary>
+    /// Raised after a scene of the current runtime has been loaded and its objects' hooks have run.
+    /// What listens (data-bank services) outlives scenes, not the runtime: a handler added here
+    /// belongs to <see cref="Current"/> and goes when it is disposed.
+    /// </summary>
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => Current.sceneLoaded += value;
+        remove => Current.sceneLoaded -= value;
+    }
+
+    void RaiseSceneLoaded() => sceneLoaded?.Invoke(Scene);
 }

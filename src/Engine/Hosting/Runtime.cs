@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Frostsmash.Engine;
 
 /// <summary>
@@ -7,10 +9,15 @@ namespace Frostsmash.Engine;
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    static Runtime? current;
+    // Which runtime is current belongs to the thread or task that made it, not to the process: a
+    // test makes its own host and finds it here while other tests run theirs on other threads. It
+    // flows into tasks started from there, and a made runtime stays current for the code after
+    // the constructor's call (an async method that makes one keeps it to itself).
+    static readonly AsyncLocal<Runtime?> current = new();
 
     readonly List<IFrameSystem> systems = new();
     bool disposed;
+    bool gone; // disposed to the end: its objects' last hooks have run, its store is empty
 
     public Runtime(int seed = 0)
     {
@@ -19,11 +26,36 @@ public sealed partial class Runtime : IDisposable
         ScheduledCalls = new ScheduledCalls(Clock);
         Scene = new Scene("Empty", this);
         Faults = new FaultLog(Clock);
-        current = this;
+        if (current.Value is { gone: false } other)
+            throw new InvalidOperationException(
+                $"A runtime (scene '{other.Scene.Name}') is running here already: dispose it (its host) " +
+                "before starting another one, or start the other one on a thread or task of its own. Two runtimes at once on one " +
+                "thread would share what the game reaches through Runtime.Current.");
+        current.Value = this;
     }
 
-    public static Runtime Current => current ?? throw new InvalidOperationException("No engine is running: start a host first.");
-    public static bool HasCurrent => current is not null;
+    /// <summary>
+    /// The runtime made on this thread or task (or the one that started it) and not yet disposed.
+    /// Each has its own state: see <see cref="Store"/>.
+    /// </summary>
+    public static Runtime Current => current.Value is { gone: false } runtime
+        ? runtime
+        : throw new InvalidOperationException("No engine is running on this thread or task: start a host first.");
+
+    public static bool HasCurrent => current.Value is { gone: false };
+
+    /// <summary>The current runtime, or false when none runs on this thread or task.</summary>
+    public static bool TryGetCurrent([NotNullWhen(true)] out Runtime? runtime)
+    {
+        runtime = current.Value;
+        if (runtime is { gone: false })
+            return true;
+        runtime = null;
+        return false;
+    }
+
+    /// <summary>The state that lives as long as this runtime (singletons, shared values, services, the game's counters); emptied when it is disposed.</summary>
+    public RuntimeStore Store { get; } = new();
 
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
@@ -45,7 +77,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Logs a fault of a hook, a callback or a system through the running engine's <see cref="FaultLog"/> (plainly when none runs).</summary>
     internal static void ReportFault(Type source, string hook, string where, Exception error)
     {
-        if (current is { } runtime)
+        if (current.Value is { gone: false } runtime)
             runtime.Faults.Report(source, hook, where, error);
         else
             Log.Error($"{where}: {hook} failed: {error}");
@@ -85,6 +117,10 @@ public sealed partial class Runtime : IDisposable
     /// <summary>One frame, in the engine's fixed order.</summary>
     public void RunFrame(double realDelta)
     {
+        if (current.Value != this)
+            throw new InvalidOperationException(disposed
+                ? "This runtime was disposed: it runs no more frames."
+                : "This runtime is not the current one here: run its frames on the thread or task that made it (the game reaches it through Runtime.Current).");
         var profile = Profile;
         profile?.Begin();
 
@@ -185,11 +221,20 @@ public sealed partial class Runtime : IDisposable
         if (disposed)
             return;
         disposed = true;
-        Scene.Clear();
-        DisposePhysics();
-        DisposePreferences();
-        Faults.Flush(all: true);
-        if (current == this)
-            current = null;
+        try
+        {
+            Scene.Clear();
+            DisposePhysics();
+            DisposePreferences();
+            Faults.Flush(all: true);
+        }
+        finally
+        {
+            sceneLoaded = null;
+            Store.Empty();
+            gone = true;
+            if (current.Value == this)
+                current.Value = null;
+        }
     }
 }

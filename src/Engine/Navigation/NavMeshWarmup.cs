@@ -9,13 +9,14 @@ namespace Frostsmash.Engine.Navigation;
 /// </summary>
 static class NavMeshWarmup
 {
-    static bool done;
+    // Once per process, not per runtime: what it warms, the compiled code, is the process's. Set
+    // atomically, so runtimes loading at once on several threads warm it once.
+    static int done;
 
     public static void Run()
     {
-        if (done)
+        if (Interlocked.Exchange(ref done, 1) == 1)
             return;
-        done = true;
         var builder = new NavMeshBuilder { AgentRadius = 0.4f };
         var path = new NavMeshPath();
         uint seed = 12345;

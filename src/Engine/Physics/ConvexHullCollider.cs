@@ -14,6 +14,7 @@ public sealed class ConvexHullCollider : Collider
     // Replaced whole, never changed in place: copies of a template share its points, and the shape
     // made from them once, which holds the points' own copy and their mass worked out.
     [Authored, SharedByCopies, AuthoredRange(-10_000, 10_000)] List<Vector3> points = new();
+    // Process-wide on purpose: keyed by a points list that is never changed in place, safe across threads, and each collider takes a clone.
     static readonly ConditionalWeakTable<List<Vector3>, PointCloudShape> shapes = new();
 
     /// <summary>The points; set them with <see cref="SetPoints"/>.</summary>

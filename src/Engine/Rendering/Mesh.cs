@@ -18,6 +18,7 @@ public enum MeshDetail { Full, Coarse, Tiny }
 /// </summary>
 public sealed class Mesh : Asset
 {
+    // Process-wide on purpose: one unit mesh per shape, made once under the lock and never changed, so renderers batch them.
     static readonly Dictionary<PrimitiveShape, Mesh> primitives = new();
 
     [Authored] PrimitiveShape shape = PrimitiveShape.Custom;

@@ -186,6 +186,7 @@ public sealed class RenderQueue
     /// <summary>Meshes and materials are the same when they are the same object.</summary>
     sealed class SameMeshAndMaterial : IEqualityComparer<(Mesh, Material)>
     {
+        // Holds no state: shared safely.
         public static readonly SameMeshAndMaterial Instance = new();
         public bool Equals((Mesh, Material) a, (Mesh, Material) b) => ReferenceEquals(a.Item1, b.Item1) && ReferenceEquals(a.Item2, b.Item2);
         public int GetHashCode((Mesh, Material) k) => RuntimeHelpers.GetHashCode(k.Item1) * 31 + RuntimeHelpers.GetHashCode(k.Item2);

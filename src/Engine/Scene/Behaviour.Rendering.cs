@@ -6,6 +6,7 @@ namespace Frostsmash.Engine;
 
 public abstract partial class Behaviour
 {
+    // Process-wide on purpose: a table of types, the same for every runtime, filled on first use and safe across threads.
     static readonly ConcurrentDictionary<Type, bool> afterRenderOverrides = new();
 
     /// <summary>

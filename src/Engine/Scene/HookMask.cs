@@ -9,6 +9,7 @@ namespace Frostsmash.Engine;
 /// </summary>
 internal readonly record struct HookMask(bool FixedStep, bool Frame, bool AfterFrame, bool ContactEntered, bool TriggerEntered)
 {
+    // Process-wide on purpose: a table of types, the same for every runtime, filled on first use and safe across threads.
     static readonly ConcurrentDictionary<Type, HookMask> cache = new();
 
     public static HookMask For(Type type) => cache.GetOrAdd(type, static t => new HookMask(

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -51,14 +52,11 @@ public static class Messages
     /// <summary>The compiled calls taking a <typeparamref name="T"/>, by behaviour type and name.</summary>
     static class Calls<T>
     {
-        static readonly Dictionary<(Type Type, string Name), Action<Behaviour, T>?> calls = new();
+        // A table of types, the same for every runtime, filled as calls are first made; safe for runtimes on several threads.
+        static readonly ConcurrentDictionary<(Type Type, string Name), Action<Behaviour, T>?> calls = new();
 
-        public static Action<Behaviour, T>? Resolve(Type type, string name)
-        {
-            if (!calls.TryGetValue((type, name), out var call))
-                calls[(type, name)] = call = Compile<T>(type, name);
-            return call;
-        }
+        public static Action<Behaviour, T>? Resolve(Type type, string name) =>
+            calls.TryGetValue((type, name), out var call) ? call : calls.GetOrAdd((type, name), static key => Compile<T>(key.Type, key.Name));
     }
 
     /// <summary>Builds <c>(b, a) => ((type)b).name(a)</c>, or <c>((type)b).name()</c> for no argument; nothing when the type has no such method.</summary>

@@ -33,6 +33,7 @@ public sealed class ProjectSettings
         }
     }
 
+    // Settings are read-only once made: shared safely.
     public static ProjectSettings Default { get; } = new(new Dictionary<int, string> { [0] = "Default", [5] = "UI" }, []);
 
     public IReadOnlyCollection<string> Tags => tags;

@@ -10,6 +10,7 @@ static class ScratchLists<T>
     // Lists grown past this by one huge change are let go instead of being kept for ever.
     const int KeptCapacity = 4096;
 
+    // Per thread, never shared: a list is rented and given back within one call, holding nothing between.
     [ThreadStatic] static Stack<List<T>>? free;
 
     public static List<T> Rent() => free is { Count: > 0 } ? free.Pop() : new List<T>();

@@ -16,6 +16,7 @@ public sealed class Transform : Component
     Vector3 localScale = Vector3.One;
     Transform? parent;
     // A leaf shares one empty list, never written; its own list is made with its first child.
+    // Shared and never written: a transform makes a list of its own before its first child (OwnChildren).
     static readonly List<Transform> noChildren = new(0);
     List<Transform> children = noChildren;
     // The world pose, brought up to date on first use after this transform or an ancestor moved:

@@ -10,6 +10,7 @@ namespace Frostsmash.Engine;
 internal sealed class ScheduledCalls(Clock clock)
 {
     const double Slack = 1e-6;
+    // Process-wide on purpose: a table of types, the same for every runtime, filled on first use and safe across threads.
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
     readonly List<Entry> entries = new();

@@ -20,6 +20,7 @@ public interface ITextMeasurer
 /// <summary>Every character as wide as 0.5 em, lines 1.2 em apart: close enough for headless layout and tests.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
+    // Holds no state: shared safely.
     public static readonly ApproximateTextMeasurer Instance = new();
 
     public float MeasureWidth(string text, int start, int length, string font, float fontSize) => length * fontSize * 0.5f;

@@ -23,9 +23,9 @@ public abstract class DataBankTyped<T> : DataBank
         remove => DataProvider<T>.UnregisterOnValueChange(Name, value);
     }
 
-    /// <summary>The current value as text; an asset made in code and never written shows its name instead.</summary>
+    /// <summary>The current value as text; an asset never written (or looked at with no runtime running) shows its name instead.</summary>
     public override string ToString() =>
-        DataProvider<T>.TryGetValue(Name, out var value) ? value?.ToString() ?? "" : base.ToString();
+        Runtime.HasCurrent && DataProvider<T>.TryGetValue(Name, out var value) ? value?.ToString() ?? "" : base.ToString();
 
     /// <summary>Puts the shared value back to the authored one, notifying handlers if that changes it.</summary>
     protected virtual void OnEnable() => DataProvider<T>.SetValue(Name, m_editorValue);

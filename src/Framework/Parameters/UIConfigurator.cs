@@ -15,8 +15,17 @@ public class UIConfigurator : Behaviour
 {
     const char Separator = '|';
 
-    /// <summary>The panel created last; nothing once it is destroyed.</summary>
-    public static UIConfigurator? Instance { get; private set; }
+    /// <summary>The panel created last in the current runtime; nothing once it is destroyed.</summary>
+    public static UIConfigurator? Instance
+    {
+        get => Runtime.TryGetCurrent(out var runtime) ? runtime.Store.Find<Latest>()?.Panel : null;
+        private set => Runtime.Current.Store.Get<Latest>().Panel = value;
+    }
+
+    sealed class Latest
+    {
+        public UIConfigurator? Panel;
+    }
 
     /// <summary>Raised by <see cref="RestartLevel"/>; a host that wants a working restart reloads its level here.</summary>
     public event Action? OnRestartLevel;

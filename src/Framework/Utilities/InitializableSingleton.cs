@@ -8,17 +8,23 @@ namespace Tarnwick.Internal.Utilities;
 /// </summary>
 public abstract class InitializableSingleton<T> : InitializableComponent where T : InitializableComponent
 {
-    protected static T? m_instance;
+    sealed class Found
+    {
+        public T? Instance;
+    }
 
     public static T? Instance
     {
         get
         {
-            if (m_instance.IsAlive())
-                return m_instance;
-            m_instance = SceneSearch.FindFirst<T>();
-            m_instance?.Initialize();
-            return m_instance;
+            if (!Runtime.TryGetCurrent(out var runtime))
+                return null;
+            var found = runtime.Store.Get<Found>();
+            if (found.Instance.IsAlive())
+                return found.Instance;
+            found.Instance = runtime.Scene.FindFirst<T>();
+            found.Instance?.Initialize();
+            return found.Instance;
         }
     }
 }

@@ -44,15 +44,7 @@ public sealed class CampaignRun
                 && !line.StartsWith("screen transition: ", StringComparison.Ordinal))
                 faults.Add(line);
         });
-        Lumenkit.Instance.Tracked += Track;
-        try
-        {
-            Run(count, seed, rows);
-        }
-        finally
-        {
-            Lumenkit.Instance.Tracked -= Track;
-        }
+        Run(count, seed, rows);
         foreach (var fault in faults.Take(5))
             Problems.Add($"logged: {fault.Split('\n')[0]}");
         if (faults.Count > 5)
@@ -89,6 +81,7 @@ public sealed class CampaignRun
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, Setup = GameWiring.Setup });
         var runtime = host.Runtime;
+        Lumenkit.Instance.Tracked += Track; // the runtime's own analytics: they go with it
         var player = new AutoPlayer(runtime);
         runtime.InputSource = player;
         runtime.LoadScene("scenes/Game");

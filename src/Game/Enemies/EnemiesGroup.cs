@@ -8,8 +8,17 @@ using Frostsmash.Engine.Navigation;
 /// </summary>
 public class EnemiesGroup : Behaviour
 {
-    /// <summary>The priority whose groups chase the player; one value for the whole program, reset for each level.</summary>
-    public static int currentPriority;
+    /// <summary>The priority whose groups chase the player; one value for the running game (its runtime's store), reset for each level.</summary>
+    public static int currentPriority
+    {
+        get => Runtime.Current.Store.Get<Turn>().Priority;
+        set => Runtime.Current.Store.Get<Turn>().Priority = value;
+    }
+
+    sealed class Turn
+    {
+        public int Priority;
+    }
 
     [AuthoredRange(0, 1000)]
     public int groupPriority;

@@ -9,8 +9,8 @@ using Frostsmash.Engine;
 /// </summary>
 public sealed class Lumenkit
 {
-    /// <summary>The one instance, made on first use.</summary>
-    public static Lumenkit Instance { get; } = new();
+    /// <summary>The running game's instance (in the current runtime's store), made on first use.</summary>
+    public static Lumenkit Instance => Runtime.Current.Store.Get<Lumenkit>();
 
     /// <summary>File that receives one JSON line per event; none when null.</summary>
     public string? EventsPath

@@ -9,13 +9,7 @@ namespace Frostsmash.Framework.Tests.BaseTemplate;
 
 public sealed class StateMachineFromContentTests : IDisposable
 {
-    readonly HeadlessHost host;
-
-    public StateMachineFromContentTests()
-    {
-        Registries.ClearAll();
-        host = FrameworkContent.Host();
-    }
+    readonly HeadlessHost host = FrameworkContent.Host();
 
     public void Dispose() => host.Dispose();
 

@@ -21,8 +21,6 @@ public sealed class FailedLoadTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("frostsmash-failed-load-").FullName;
 
-    public FailedLoadTests() => Registries.ClearAll();
-
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     void Write(string contentPath, string json)

@@ -11,8 +11,6 @@ public sealed class ListenerTests : IDisposable
     readonly HeadlessHost host = new();
     readonly List<string> journal = new();
 
-    public ListenerTests() => Registries.ClearAll();
-
     public void Dispose() => host.Dispose();
 
     T Listener<T>(string field, object asset) where T : Behaviour, new()

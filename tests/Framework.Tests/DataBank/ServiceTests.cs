@@ -17,8 +17,6 @@ public sealed class ServiceTests : IDisposable
 {
     readonly HeadlessHost host = new(new HeadlessHostOptions { FrameTime = 0.02f });
 
-    public ServiceTests() => Registries.ClearAll();
-
     public void Dispose() => host.Dispose();
 
     [Fact]

@@ -1,13 +1,17 @@
 using System.Numerics;
+using Frostsmash.Engine;
 using Frostsmash.Framework.Tests.Fixtures;
 using Tarnwick.Internal.DataBank;
 using Tarnwick.Internal.DataBank.BasicTypes;
 
 namespace Frostsmash.Framework.Tests.DataBank;
 
-public class SharedValueTests
+public sealed class SharedValueTests : IDisposable
 {
-    public SharedValueTests() => Registries.ClearAll();
+    // The shared values live in the runtime's store: each test has a runtime of its own.
+    readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     sealed class Recorder<T>
     {
@@ -162,13 +166,14 @@ public class SharedValueTests
         Assert.Equal("Nowhere", new FloatData { Name = "Nowhere" }.ToString());
     }
 
+    // Made, not loaded: the test loads each in its own runtime.
     public static TheoryData<object, string> TextForms => new()
     {
-        { Authoring.Load<IntData>("I", ("m_editorValue", 12)), "12" },
-        { Authoring.Load<FloatData>("F", ("m_editorValue", 2.5f)), "2.5" },
-        { Authoring.Load<BoolData>("B", ("m_editorValue", true)), "True" },
-        { Authoring.Load<StringData>("S", ("m_editorValue", "ice")), "ice" },
-        { Authoring.Load<Vector2Data>("V", ("m_editorValue", new Vector2(1, 2))), "<1, 2>" },
+        { new IntData { Name = "I" }.With("m_editorValue", 12), "12" },
+        { new FloatData { Name = "F" }.With("m_editorValue", 2.5f), "2.5" },
+        { new BoolData { Name = "B" }.With("m_editorValue", true), "True" },
+        { new StringData { Name = "S" }.With("m_editorValue", "ice"), "ice" },
+        { new Vector2Data { Name = "V" }.With("m_editorValue", new Vector2(1, 2)), "<1, 2>" },
     };
 
     [Theory]

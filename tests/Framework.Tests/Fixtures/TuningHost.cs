@@ -2,7 +2,6 @@ using System.Numerics;
 using Frostsmash.Engine;
 using Frostsmash.Engine.UI;
 using Frostsmash.Showcase.Tuning;
-using Tarnwick.Internal.DataBank;
 using Tarnwick.Internal.ParametersEditor;
 
 namespace Frostsmash.Framework.Tests.Fixtures;
@@ -15,7 +14,6 @@ public sealed class TuningHost : IDisposable
 {
     public TuningHost(string? preferencesPath = null)
     {
-        Registries.ClearAll();
         Host = new HeadlessHost(new HeadlessHostOptions
         {
             ScreenWidth = 1080,

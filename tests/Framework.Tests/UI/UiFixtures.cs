@@ -1,7 +1,6 @@
 using Frostsmash.Engine;
 using Frostsmash.Framework.Tests.Fixtures;
 using Tarnwick.Internal.BaseTemplate;
-using Tarnwick.Internal.DataBank;
 
 namespace Frostsmash.Framework.Tests.UI;
 
@@ -10,7 +9,6 @@ public sealed class UiHost : IDisposable
 {
     public UiHost()
     {
-        Registries.ClearAll();
         Host = FrameworkContent.Host();
         var manager = new SceneObject("Manager").AddComponent<GameManagerBase>();
         manager.StatesManager = Host.Runtime.Content.LoadAsset<GameStatesManager>("ui/States");

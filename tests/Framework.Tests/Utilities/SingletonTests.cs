@@ -11,7 +11,7 @@ public class SingletonTests
 
     sealed class Initialized : InitializableSingleton<Initialized>
     {
-        public static int Initializations;
+        public int Initializations { get; private set; }
         public override void Initialize() => Initializations++;
     }
 
@@ -51,29 +51,49 @@ public class SingletonTests
     public void Initialize_runs_once_per_found_object_however_often_it_is_read()
     {
         using var host = new HeadlessHost();
-        Initialized.Initializations = 0;
-        host.Scene.CreateObject("Manager").AddComponent<Initialized>();
-        Assert.Equal(0, Initialized.Initializations); // nothing runs it until someone asks
+        var first = host.Scene.CreateObject("Manager").AddComponent<Initialized>();
+        Assert.Equal(0, first.Initializations); // nothing runs it until someone asks
 
         for (int i = 0; i < 3; i++)
-            Assert.NotNull(Initialized.Instance);
-        Assert.Equal(1, Initialized.Initializations);
+            Assert.Same(first, Initialized.Instance);
+        Assert.Equal(1, first.Initializations);
 
         var next = new SceneObject("Manager");
-        next.AddComponent<Initialized>();
+        var second = next.AddComponent<Initialized>();
         host.Runtime.ReplaceScene("Reloaded", [next]);
-        Assert.Equal(1, Initialized.Initializations);
+        Assert.Equal(0, second.Initializations);
         _ = Initialized.Instance;
-        _ = Initialized.Instance;
-        Assert.Equal(2, Initialized.Initializations);
+        Assert.Same(second, Initialized.Instance);
+        Assert.Equal(1, first.Initializations);
+        Assert.Equal(1, second.Initializations);
     }
 
     [Fact]
-    public void Initialize_is_not_called_when_nothing_is_found()
+    public void Initialize_is_not_called_when_nothing_is_found_and_nothing_is_found_without_a_runtime()
+    {
+        Assert.Null(Initialized.Instance);
+        Assert.Null(Manager.Instance);
+        using var host = new HeadlessHost();
+        Assert.Null(Initialized.Instance);
+    }
+
+    [Fact]
+    public void Each_runtime_finds_its_own_instance_even_while_another_runs_on_another_thread()
     {
         using var host = new HeadlessHost();
-        Initialized.Initializations = 0;
-        Assert.Null(Initialized.Instance);
-        Assert.Equal(0, Initialized.Initializations);
+        var here = host.Scene.CreateObject("Here").AddComponent<Manager>();
+        Assert.Same(here, Manager.Instance);
+        Manager? foundThere = null, there = null;
+        var thread = new Thread(() =>
+        {
+            using var other = new HeadlessHost();
+            there = other.Scene.CreateObject("There").AddComponent<Manager>();
+            foundThere = Manager.Instance;
+        });
+        thread.UnsafeStart(); // with nothing carried over from here
+        thread.Join();
+        Assert.NotNull(there);
+        Assert.Same(there, foundThere);
+        Assert.Same(here, Manager.Instance);
     }
 }

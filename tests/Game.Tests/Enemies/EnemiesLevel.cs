@@ -19,7 +19,6 @@ sealed class EnemiesLevel : IDisposable
     public EnemiesLevel()
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
-        EnemiesGroup.currentPriority = 0;
         Host.Runtime.LoadScene("scenes/EnemiesTest");
         Host.Scene.FindFirst<NavMeshSurface>()!.BuildNavMesh();
         Crowd = CrowdController.Instance!;

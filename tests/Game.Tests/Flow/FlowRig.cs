@@ -27,15 +27,13 @@ sealed class FlowRig : IDisposable
     public SceneObject LoseScreenObject { get; private set; } = null!;
     public SceneObject FaceCam { get; private set; } = null!;
     public List<(ProgressionStatus Status, string Level)> Events { get; } = new();
-    readonly Action<ProgressionStatus, string, int> record;
 
     public FlowRig(int templates = 5, Action<PreferencesSeed>? seed = null, GameConfig? config = null)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup, Renderer = new HeadlessRenderer() });
         var prefs = new PreferencesSeed(Host.Runtime.Preferences);
         seed?.Invoke(prefs);
-        record = (s, l, _) => Events.Add((s, l));
-        Lumenkit.Instance.Tracked += record;
+        Lumenkit.Instance.Tracked += (s, l, _) => Events.Add((s, l));
         Build(templates, config ?? new GameConfig());
         Host.Step();
     }
@@ -162,9 +160,5 @@ sealed class FlowRig : IDisposable
 
     public string Caption => Ui.UIHud.levelText!.Value;
 
-    public void Dispose()
-    {
-        Lumenkit.Instance.Tracked -= record;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -11,11 +11,12 @@ public class LumenkitTests
         var path = Path.Combine(Path.GetTempPath(), $"frostsmash-events-{Guid.NewGuid():N}.jsonl");
         var lines = new List<string>();
         using var log = Log.Redirect((_, line) => lines.Add(line));
+        var kit = new Lumenkit();
         try
         {
-            Lumenkit.Instance.EventsPath = path;
-            Lumenkit.Instance.TrackProgressionEvent(ProgressionStatus.Start, "1", 0);
-            Lumenkit.Instance.TrackProgressionEvent(ProgressionStatus.Fail, "25\"}", 0);
+            kit.EventsPath = path;
+            kit.TrackProgressionEvent(ProgressionStatus.Start, "1", 0);
+            kit.TrackProgressionEvent(ProgressionStatus.Fail, "25\"}", 0);
 
             var written = File.ReadAllLines(path);
             Assert.Equal(2, written.Length);
@@ -27,7 +28,6 @@ public class LumenkitTests
         }
         finally
         {
-            Lumenkit.Instance.EventsPath = null;
             File.Delete(path);
         }
     }
@@ -37,16 +37,9 @@ public class LumenkitTests
     {
         var warnings = new List<string>();
         using var log = Log.Redirect((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); });
-        try
-        {
-            Lumenkit.Instance.EventsPath = Path.GetTempPath();   // a folder
-            Lumenkit.Instance.TrackProgressionEvent(ProgressionStatus.Start, "1", 0);
-            Lumenkit.Instance.TrackProgressionEvent(ProgressionStatus.Complete, "1", 0);
-            Assert.Single(warnings);
-        }
-        finally
-        {
-            Lumenkit.Instance.EventsPath = null;
-        }
+        var kit = new Lumenkit { EventsPath = Path.GetTempPath() }; // a folder
+        kit.TrackProgressionEvent(ProgressionStatus.Start, "1", 0);
+        kit.TrackProgressionEvent(ProgressionStatus.Complete, "1", 0);
+        Assert.Single(warnings);
     }
 }

@@ -18,21 +18,18 @@ public sealed class RoadOfOneLevelTests : IDisposable
 
     readonly string prefsPath = Path.Combine(Path.GetTempPath(), $"frostsmash-road-{Guid.NewGuid():N}.json");
     readonly List<(ProgressionStatus Status, string Level)> events = new();
-    readonly Action<ProgressionStatus, string, int> record;
     readonly HeadlessHost host;
 
     public RoadOfOneLevelTests()
     {
-        record = (s, l, _) => events.Add((s, l));
-        Lumenkit.Instance.Tracked += record;
         host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup with { PreferencesPath = prefsPath } });
+        Lumenkit.Instance.Tracked += (s, l, _) => events.Add((s, l));
         host.Runtime.LoadScene("scenes/Game");
         host.Step(10);
     }
 
     public void Dispose()
     {
-        Lumenkit.Instance.Tracked -= record;
         host.Dispose();
         File.Delete(prefsPath);
     }

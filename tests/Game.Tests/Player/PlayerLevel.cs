@@ -30,7 +30,6 @@ sealed class PlayerLevel : IDisposable
     public PlayerLevel(GameConfig? config = null)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup, Renderer = new HeadlessRenderer() });
-        EnemiesGroup.currentPriority = 0;
         Host.Runtime.LoadScene("scenes/PlayerTest");
         Game = GameManager.Instance!;
         if (config is not null)

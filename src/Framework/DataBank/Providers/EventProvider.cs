@@ -1,16 +1,13 @@
+using Frostsmash.Engine;
+
 namespace Tarnwick.Internal.DataBank;
 
-/// <summary>Process-wide events without payload, keyed by name.</summary>
+/// <summary>The running game's events without payload, keyed by name (in the current runtime's store).</summary>
 public static class EventProvider
 {
-    static readonly Dictionary<string, HandlerSet<Action>> events = Tracked();
+    sealed class Events : Dictionary<string, HandlerSet<Action>>;
 
-    static Dictionary<string, HandlerSet<Action>> Tracked()
-    {
-        var map = new Dictionary<string, HandlerSet<Action>>();
-        Registries.Track(map.Clear);
-        return map;
-    }
+    static Events events => Runtime.Current.Store.Get<Events>();
 
     /// <summary>Adds <paramref name="handler"/> to the event unless it is registered already.</summary>
     public static void RegisterEvent(string name, Action handler)
@@ -37,17 +34,12 @@ public static class EventProvider
     }
 }
 
-/// <summary>Process-wide events with a payload of type <typeparamref name="T"/>, keyed by name.</summary>
+/// <summary>The running game's events with a payload of type <typeparamref name="T"/>, keyed by name (in the current runtime's store).</summary>
 public static class EventProvider<T>
 {
-    static readonly Dictionary<string, HandlerSet<Action<T>>> events = Tracked();
+    sealed class Events : Dictionary<string, HandlerSet<Action<T>>>;
 
-    static Dictionary<string, HandlerSet<Action<T>>> Tracked()
-    {
-        var map = new Dictionary<string, HandlerSet<Action<T>>>();
-        Registries.Track(map.Clear);
-        return map;
-    }
+    static Events events => Runtime.Current.Store.Get<Events>();
 
     /// <summary>Adds <paramref name="handler"/> to the event unless it is registered already.</summary>
     public static void RegisterEvent(string name, Action<T> handler)

@@ -1,19 +1,22 @@
+using Frostsmash.Engine;
+
 namespace Tarnwick.Internal.DataBank;
 
-/// <summary>The one registered service of type <typeparamref name="T"/>, process-wide.</summary>
+/// <summary>The one registered service of type <typeparamref name="T"/> of the running game (the current runtime's store).</summary>
 public static class ServiceProvider<T> where T : class, IService
 {
-    static T? m_value;
+    sealed class Registered
+    {
+        public T? Value;
+    }
 
-    static ServiceProvider() => Registries.Track(static () => m_value = null);
+    public static T? Value => Runtime.Current.Store.Find<Registered>()?.Value;
 
-    public static T? Value => m_value;
-
-    public static void Set(T? value) => m_value = value;
+    public static void Set(T? value) => Runtime.Current.Store.Get<Registered>().Value = value;
 
     public static bool TryGetValue(out T? value)
     {
-        value = m_value;
+        value = Value;
         return value is not null;
     }
 }

@@ -17,7 +17,6 @@ public abstract class Service<T> : ServiceBase where T : class, IService
         anySceneLoaded = false;
         Runtime.SceneLoaded -= OnSceneLoaded;
         Runtime.SceneLoaded += OnSceneLoaded;
-        Registries.UndoOnClear(() => Runtime.SceneLoaded -= OnSceneLoaded);
         ServiceProvider<T>.Set(this as T ?? throw new InvalidOperationException($"{GetType().Name} must be a {typeof(T).Name} to register as one."));
     }
 
