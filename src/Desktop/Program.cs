@@ -19,7 +19,7 @@ if (options.Help)
 
 try
 {
-    return DesktopGame.Run(options);
+    return DesktopSession.Run(options);
 }
 catch (WindowUnavailableException e)
 {

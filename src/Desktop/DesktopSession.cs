@@ -1,0 +1,80 @@
+using Frostsmash.Engine;
+using Frostsmash.Engine.Content;
+using Frostsmash.Engine.Persistence;
+using Frostsmash.Engine.Replay;
+using Frostsmash.Game.Autoplay;
+using Frostsmash.Showcase;
+
+namespace Frostsmash.Desktop;
+
+/// <summary>
+/// One run of the executable: it opens the content (and the recording to replay), makes the
+/// <see cref="LaunchPlan"/>, runs it on the host the plan names and returns the exit code: 0 when
+/// all went as asked, 1 when something failed or was lost (each failure said where it happened),
+/// 2 when the plan names nothing that exists.
+/// </summary>
+public static class DesktopSession
+{
+    public static int Run(DesktopOptions options)
+    {
+        // The game's wiring with the showcase scenes, so --scene opens those too.
+        var setup = ShowcaseWiring.Setup with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath) };
+        if (OpenContent(setup) is not { } content)
+            return 1;
+        SessionRecording? recording = null;
+        if (options.ReplayPath is { } replayPath && (recording = LoadRecording(replayPath, setup, content)) is null)
+            return 1;
+        var plan = LaunchPlan.For(options, content, recording is null ? null : RecordedStart.Of(recording));
+        if (plan.Problem is { } problem)
+        {
+            Console.Error.WriteLine($"frostsmash: {problem}");
+            return 2;
+        }
+        return plan.Host switch
+        {
+            LaunchHost.Campaign => new CampaignRun(Console.Out).Play(plan.Levels, plan.Seed ?? 1, plan.Rows),
+            LaunchHost.HeadlessReplay => Verdict(recording!.Outcome, SessionReplay.PlayHeadless(recording, setup), recording.Frames.Count),
+            _ => new WindowSession(options, plan, plan.KeepsPreferences ? setup : setup with { PreferencesPath = null }, content, recording).Run(),
+        };
+    }
+
+    static ContentDatabase? OpenContent(GameSetup setup)
+    {
+        try
+        {
+            if (setup.OpenContent() is { } content)
+                return content;
+            Console.Error.WriteLine("frostsmash: the content folder (content/project.json) was not found beside the program or above it");
+        }
+        catch (ContentException e) // the project's settings file itself
+        {
+            Console.Error.WriteLine($"frostsmash: {e.Message}");
+        }
+        return null;
+    }
+
+    static SessionRecording? LoadRecording(string path, GameSetup setup, ContentDatabase content)
+    {
+        try
+        {
+            return SessionRecording.Load(path, BuildStamp.Of(setup, content.RootDirectory));
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"frostsmash: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Says whether a replay ended as its recording did; 0 when it did, 1 when not.</summary>
+    public static int Verdict(string recorded, string replayed, int frames)
+    {
+        if (SessionOutcome.Difference(recorded, replayed) is { } difference)
+        {
+            Console.Error.WriteLine($"frostsmash: the replay did not end as the recording did: {difference}");
+            return 1;
+        }
+        Console.WriteLine($"replay: {frames} frames played; it ended as recorded: {string.Join("; ", replayed.Split('\n').Take(2))}");
+        return 0;
+    }
+}
