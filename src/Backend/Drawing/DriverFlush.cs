@@ -6,8 +6,8 @@ namespace Frostsmash.Backend;
 /// Hands the commands drawn so far to the OpenGL driver. A software rasteriser (Mesa's llvmpipe)
 /// only starts its worker threads on a scene once it is flushed, so flushing after the shadow map,
 /// every few thousand triangles of the opaque pass and after it lets them rasterise while the main
-/// thread prepares what comes next (measured in the stress scene: about 17 % more frames for the
-/// first and last, about 20 % more again for the pieces). A GPU driver takes it as a hint.
+/// thread prepares what comes next (the stress scene's gain is in docs/PERFORMANCE.md,
+/// "Rendering"). A GPU driver takes it as a hint.
 /// </summary>
 static class DriverFlush
 {

@@ -7,8 +7,8 @@ namespace Frostsmash.Backend;
 
 /// <summary>
 /// Many small shadow casters moved into one vertex buffer on the CPU and drawn as one mesh:
-/// llvmpipe spends about a microsecond on every instance of an instanced draw, more than the
-/// dozen triangles of a tiny mesh cost. Positions only, for the shadow map's depth pass.
+/// llvmpipe spends more on every instance of an instanced draw than the dozen triangles of a tiny
+/// mesh cost (docs/PERFORMANCE.md, "Rendering"). Positions only, for the shadow map's depth pass.
 /// </summary>
 sealed unsafe class MergedDepthMesh : IDisposable
 {

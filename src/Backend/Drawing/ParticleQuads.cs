@@ -7,8 +7,8 @@ namespace Frostsmash.Backend;
 /// <summary>
 /// Particles as camera-facing quads (upright, turned towards the camera about the world's y axis),
 /// built on the CPU into one dynamic vertex buffer and drawn as one mesh per run of the same texture
-/// and blending, rather than a raylib billboard (and a call into raylib) per particle: the stress
-/// scene's 2,000 took about 1.7 ms of the main thread as billboards and 1.1 ms as quads.
+/// and blending, rather than a raylib billboard (and a call into raylib) per particle, which cost
+/// the main thread a good deal more (docs/PERFORMANCE.md, "Rendering").
 /// </summary>
 sealed unsafe class ParticleQuads : IDisposable
 {

@@ -3,7 +3,7 @@ namespace Frostsmash.Backend;
 /// <summary>
 /// Whether the window smooths its edges with 4x multisampling: yes on a graphics card, where it
 /// costs next to nothing; no on a software renderer, where every sample is rasterised on the CPU
-/// (Level 12 ran at 25 frames a second with it under llvmpipe, 46 without).
+/// and Level 12 loses many of its frames to it (docs/PERFORMANCE.md, "In the window").
 /// </summary>
 public static class Multisampling
 {

@@ -10,14 +10,15 @@ namespace Frostsmash.Engine.Fracture;
 /// object standing where the original stood, each with the original's material, a convex collider
 /// and a rigid body whose mass follows its volume; the original is hidden (its renderer and
 /// colliders off), and "OnFracture" is delivered to the original object and to every piece. The
-/// work is spread over frames, a fixed share a frame (about half a millisecond of it on our
-/// machine), so the break shows a few frames after it was asked for.
+/// work is spread over frames, a fixed share a frame, so the break shows a few frames after it
+/// was asked for and no frame takes the whole of it.
 /// </summary>
 public sealed class FracturableGeometry : Behaviour
 {
     // A frame's share of the work, counted rather than timed, so a break ends on the same frame on any
-    // machine and a recorded session replays the same: a cell of a 192-triangle mesh takes about
-    // 0.12 ms to cut, a piece about 0.15 ms to join the physics world.
+    // machine and a recorded session replays the same. A piece joining the physics world costs more
+    // than a cell's cut (a hull's mass and inertia are worked out there), hence fewer pieces a
+    // frame; what each costs is in docs/PERFORMANCE.md, "Breaking ice at run time".
     const int CellsPerFrame = 4, PiecesPerFrame = 3;
 
     [Authored, AuthoredRange(1, 1000)] int pieceCount = 12;

@@ -5,7 +5,7 @@ namespace Frostsmash.Engine.Navigation;
 /// <summary>
 /// Builds and searches a few made-up levels once per process, while a scene loads, so that the
 /// code is compiled and optimised before the first real build or crowd frame (a cold first build costs
-/// tens of milliseconds, a warm one about one).
+/// many times a warm one: docs/PERFORMANCE.md, "Navigation").
 /// </summary>
 static class NavMeshWarmup
 {

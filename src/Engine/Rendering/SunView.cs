@@ -16,8 +16,8 @@ public readonly struct SunView
 {
     /// <summary>
     /// Texels along a side of the map. Fitted to the view, 768 give finer texels than a fixed
-    /// 1,024² square did over most of a level; 1,024 fitted cost Level 12 about 8 % of its frames
-    /// under llvmpipe (docs/PERFORMANCE.md).
+    /// 1,024² square did over most of a level; 1,024 fitted cost Level 12 frames under llvmpipe
+    /// (docs/PERFORMANCE.md, "The sun's shadows fitted to the view").
     /// </summary>
     public const int MapSize = 768;
 

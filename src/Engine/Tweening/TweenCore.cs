@@ -40,8 +40,9 @@ internal struct SequenceItem
 /// </summary>
 internal sealed class TweenCore
 {
-    // What a float tween reads every frame, and no more: 80 bytes with the object's header, so that
-    // tens of thousands of running tweens stream through the cache. The rest is in the details.
+    // What a float tween reads every frame, and no more, so that tens of thousands of running tweens
+    // stream through the cache (its size and what it saved: docs/PERFORMANCE.md, "Tweening"). The
+    // rest is in the details.
     internal object? target;
     // Action<float>, Action<object, float> or Action<Color>, by channel.
     internal Delegate? setter;
