@@ -22,11 +22,19 @@ namespace Frostsmash.Bench.Whole;
 /// are given for all frames, for the others, and for each kind of frame that made something. Beside the
 /// wall-clock time it reports the CPU time of the frame's thread, which leaves out the time the
 /// thread waited for a core that other work on a shared machine had taken.
+/// <c>--enemies N</c> measures a horde instead: the Horde scene's wide arena with N enemies in one
+/// group, all chasing, every fifth a statue, the same finger throwing.
 /// </summary>
 public static class WholeLevelTiming
 {
     public static int Run(string[] args)
     {
+        int enemies = 0;
+        if (Array.IndexOf(args, "--enemies") is var at and >= 0)
+        {
+            enemies = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
+            args = [.. args[..at], .. args[(at + 2)..]];
+        }
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
         int warmUp = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 5;
@@ -45,7 +53,10 @@ public static class WholeLevelTiming
                 Renderer = new HeadlessRenderer(),
                 Setup = new GameSetup { ContentAssemblies = [typeof(GameManagerBase).Assembly, GameAssembly.Instance] },
             });
-            Busiest(host);
+            if (enemies > 0)
+                BusiestHorde(host, enemies);
+            else
+                Busiest(host);
             spawns.Start(host);
             if (round >= 0)
                 host.Runtime.Profile = profile;
@@ -92,7 +103,7 @@ public static class WholeLevelTiming
         perFrame.Sort();
         int n = rounds * frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Level 12 at its busiest, whole headless frame after {warmUp} warm-up rounds: median of round means {means[rounds / 2]:F3} ms (best {means[0]:F3}, worst {means[^1]:F3}; in order {inOrder}); frames: median {perFrame[n / 2]:F3} ms, 99th percentile {perFrame[n * 99 / 100]:F3} ms, worst {perFrame[^1]:F3} ms; the frame thread's CPU time {cpu / n:F3} ms a frame on average"));
+            $"{(enemies > 0 ? $"A horde of {enemies:N0} enemies" : "Level 12")} at its busiest, whole headless frame after {warmUp} warm-up rounds: median of round means {means[rounds / 2]:F3} ms (best {means[0]:F3}, worst {means[^1]:F3}; in order {inOrder}); frames: median {perFrame[n / 2]:F3} ms, 99th percentile {perFrame[n * 99 / 100]:F3} ms, worst {perFrame[^1]:F3} ms; the frame thread's CPU time {cpu / n:F3} ms a frame on average"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bytes per frame: {allocated / (double)n:F0} on average over all frames ({allocatingFrames} of {n} allocated); {(quietFrames == 0 ? 0 : allocatedQuiet / (double)quietFrames):F0} over the {quietFrames} frames without a spawn or a throw ({allocatingQuietFrames} of them allocated)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -126,6 +137,31 @@ public static class WholeLevelTiming
                 enemy.Freeze();
         }
         EnemiesGroup.currentPriority = 0;
+        crowd.EnableMovement(true);
+        host.Step(60);
+    }
+
+    /// <summary>The Horde scene's first level grown to <paramref name="enemies"/>, started, every fifth enemy a statue, the player uncatchable.</summary>
+    internal static void BusiestHorde(HeadlessHost host, int enemies)
+    {
+        var horde = host.Runtime.Content.LoadPrefab("horde/Horde0060").GetComponent<Horde>()!;
+        horde.count = enemies;
+        horde.columns = Math.Clamp((int)MathF.Sqrt(enemies * 1.6f), 10, 40);
+        host.Runtime.Preferences.SetInt("HORDE_LEVEL", 0);
+        host.Runtime.LoadScene("scenes/Horde");
+        host.Step(30);
+        host.Press(270, 300);
+        host.Step(2);
+        host.Release();
+        host.Step(2);
+        foreach (var collision in host.Scene.FindAll<PlayerCollision>())
+            collision.Enabled = false;
+        var crowd = CrowdController.Instance!;
+        int i = 0;
+        foreach (var group in crowd.enemiesGroups)
+            foreach (var enemy in group.enemiesGroup)
+                if (i++ % 5 == 0)
+                    enemy.Freeze();
         crowd.EnableMovement(true);
         host.Step(60);
     }

@@ -16,12 +16,14 @@ public class LevelManager : Singleton<LevelManager>
     public SceneObject? playerTemplate;
     public bool useOnlyLevel1;
     public SceneObject? activeLevel;
+    /// <summary>The preference the level index is kept under: a scene outside the campaign keeps its own.</summary>
+    public string progressKey = "CURRENT_LEVEL";
 
     public PlayerInt CurrentLevel { get; private set; } = null!;
 
     protected override void OnCreated()
     {
-        CurrentLevel = new PlayerInt("CURRENT_LEVEL", 0);
+        CurrentLevel = new PlayerInt(progressKey, 0);
         SpawnLevel();
     }
 
