@@ -80,7 +80,7 @@ public sealed partial class Animator
         pose = null;
     }
 
-    void IAnimated.Advance(float deltaTime)
+    void IAnimated.Advance(float deltaTime, bool seen)
     {
         if (!EnsureBound())
             return;
@@ -89,7 +89,9 @@ public sealed partial class Animator
         calls.Clear();
         for (int l = 0; l < layers.Length; l++)
             Step(c, l, dt);
-        BuildPose(c, dt);
+        // Root motion moves the body, seen or not.
+        if (seen || applyRootMotion)
+            BuildPose(c, dt);
         FireEvents(c);
         if (bound != c)
             return;

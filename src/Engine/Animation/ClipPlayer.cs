@@ -109,7 +109,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated
 
     bool IAnimated.IsPlaying => IsActiveAndEnabled;
 
-    void IAnimated.Advance(float deltaTime)
+    void IAnimated.Advance(float deltaTime, bool seen)
     {
         var state = playing;
         if (state is null)
