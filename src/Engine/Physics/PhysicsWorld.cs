@@ -117,7 +117,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         foreach (var rb in bodies)
             if (!rb.IsSleeping && rb.FinishStep() && rb.childColliders > 0)
                 foreach (var c in rb.colliders)
-                    c.syncedVersion = c.Transform.Version;
+                    c.syncedVersion = c.Transform.SettledVersion;
         triggers.Detect();
         contacts.Deliver();
         triggers.Deliver();
@@ -300,7 +300,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     void Entered(Collider c)
     {
         c.serial = ++nextSerial;
-        c.syncedVersion = c.Transform.Version;
+        c.syncedVersion = c.Transform.SettledVersion;
         if (c.IsTrigger)
             triggers.Add(c);
     }

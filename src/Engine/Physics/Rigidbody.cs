@@ -253,7 +253,7 @@ public sealed class Rigidbody : Behaviour
         created.AngularVelocity = angularVelocity;
         ApplyDamping();
         (writtenPosition, writtenRotation) = (created.Position, created.Orientation);
-        syncedVersion = Transform.Version;
+        syncedVersion = Transform.SettledVersion;
     }
 
     /// <summary>Keeps the last velocities for a later return to the world, and lets go of the body.</summary>
@@ -340,7 +340,7 @@ public sealed class Rigidbody : Behaviour
             return false;
         t.SetPositionAndRotation(position, rotation);
         (writtenPosition, writtenRotation) = (position, rotation);
-        syncedVersion = t.Version;
+        syncedVersion = t.SettledVersion;
         return true;
     }
 

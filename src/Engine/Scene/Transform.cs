@@ -26,8 +26,23 @@ public sealed class Transform : Component
     Vector3 lossyScale = Vector3.One;
     bool worldDirty = true, rotationDirty = true;
 
-    /// <summary>Increases whenever this transform or one of its ancestors moves; lets caches notice change cheaply.</summary>
+    /// <summary>
+    /// Increases when this transform or one of its ancestors moves after its world pose was last
+    /// brought up to date; lets caches notice change cheaply. A cache keeps <see cref="SettledVersion"/>
+    /// (or reads the pose as it keeps <see cref="Version"/>): a transform still out of date does not
+    /// count again each time something above it moves.
+    /// </summary>
     public int Version { get; private set; }
+
+    /// <summary>The version once the world pose is up to date, for a cache that keeps it without reading the pose.</summary>
+    public int SettledVersion
+    {
+        get
+        {
+            UpdateWorld();
+            return Version;
+        }
+    }
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -395,6 +410,11 @@ public sealed class Transform : Component
             {
                 var c = below[i];
                 c.Version++;
+                // Out of date already, so is everything below it (bringing a pose up to date brings
+                // its ancestors first), and their versions have moved on since anyone last looked.
+                // A body walked, turned and posed in one frame marks its forty objects once.
+                if (c.worldDirty && c.rotationDirty)
+                    continue;
                 c.worldDirty = c.rotationDirty = true;
                 if (c.children.Count > 0)
                     (stack ??= ScratchLists<Transform>.Rent()).Add(c);
