@@ -75,7 +75,7 @@ public class ClipPlayerTests
         chain.GetComponent<ClipPlayer>()!.Play();
         for (int frame = 0; frame < 8; frame++)
         {
-            int version = prop.Version;
+            int version = prop.SettledVersion; // as a cache keeps it
             host.Step();
             // The world pose worked out from the local ones, bone by bone, as the hierarchy defines it.
             var expected = Matrix4x4.Identity;

@@ -89,6 +89,38 @@ public class TransformTests
         Near(Vector3.UnitZ, leaf.Forward);
     }
 
+
+    [Theory]
+    [InlineData("none")]       // nothing read between the moves: the second walk stops at the out-of-date child
+    [InlineData("middle")]     // the middle read, the leaf not
+    [InlineData("rotation")]   // only the leaf's rotation read, its matrix not
+    public void A_settled_version_notices_every_later_move_above_however_often_the_tree_was_marked(string read)
+    {
+        var top = new SceneObject("Top").Transform;
+        var middle = new SceneObject("Middle").Transform;
+        middle.SetParent(top);
+        var lower = new SceneObject("Lower").Transform;
+        lower.SetParent(middle);
+        var leaf = new SceneObject("Leaf").Transform;
+        leaf.SetParent(lower);
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        for (int step = 1; step <= 6; step++)
+        {
+            int kept = leaf.SettledVersion;
+            top.LocalPosition = new Vector3(step, 0, 0);
+            if (read == "middle")
+                _ = middle.Position;
+            if (read == "rotation")
+                _ = leaf.Rotation;
+            (step % 2 == 0 ? middle : top).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.3f);
+            lower.LocalPosition = new Vector3(0, step, 0);
+            Assert.NotEqual(kept, leaf.Version);
+            var expected = Matrix4x4.Identity;
+            for (var t = leaf; t is not null; t = t.Parent)
+                expected *= Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            Near(expected.Translation, leaf.Position);
+        }
+    }
     [Fact]
     public void Look_at_points_forward_at_the_target()
     {
