@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostsmash.Engine;
+using Frostsmash.Engine.Content;
 using Tarnwick.Internal.DataBank.BasicTypes;
 
 /// <summary>
@@ -13,10 +14,14 @@ public class Horde : Behaviour
 {
     public SceneObject? enemy;
     public IntData? frozenEnemiesCount;
+    [AuthoredRange(0, 10_000)]
     public int count = 250;
+    [AuthoredRange(1, 1000)]
     public int columns = 25;
+    [AuthoredRange(0, 100, AboveMin = true)]
     public float spacing = 1.2f;
     /// <summary>Where the middle of the first row stands, relative to the level.</summary>
+    [AuthoredRange(-1000, 1000)]
     public Vector3 firstRow = new(0, 0, 8);
 
     protected override void OnCreated()
