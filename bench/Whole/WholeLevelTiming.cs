@@ -121,15 +121,7 @@ public static class WholeLevelTiming
     internal static void Busiest(HeadlessHost host)
     {
         host.Runtime.Preferences.SetInt("CURRENT_LEVEL", 11);
-        host.Runtime.LoadScene("scenes/Game");
-        host.Step(30);
-        host.Press(270, 300); // the first press starts the level
-        host.Step(2);
-        host.Release();
-        host.Step(2);
-        foreach (var collision in host.Scene.FindAll<PlayerCollision>())
-            collision.Enabled = false;
-        var crowd = CrowdController.Instance!;
+        var crowd = StartUncatchable(host, "scenes/Game");
         foreach (var group in crowd.enemiesGroups)
         {
             group.groupPriority = 0;
@@ -148,15 +140,7 @@ public static class WholeLevelTiming
         horde.count = enemies;
         horde.columns = Math.Clamp((int)MathF.Sqrt(enemies * 1.6f), 10, 40);
         host.Runtime.Preferences.SetInt("HORDE_LEVEL", 0);
-        host.Runtime.LoadScene("scenes/Horde");
-        host.Step(30);
-        host.Press(270, 300);
-        host.Step(2);
-        host.Release();
-        host.Step(2);
-        foreach (var collision in host.Scene.FindAll<PlayerCollision>())
-            collision.Enabled = false;
-        var crowd = CrowdController.Instance!;
+        var crowd = StartUncatchable(host, "scenes/Horde");
         int i = 0;
         foreach (var group in crowd.enemiesGroups)
             foreach (var enemy in group.enemiesGroup)
@@ -164,6 +148,20 @@ public static class WholeLevelTiming
                     enemy.Freeze();
         crowd.EnableMovement(true);
         host.Step(60);
+    }
+
+    /// <summary>The scene loaded and its level started by a first press, the player's collision off; its crowd.</summary>
+    static CrowdController StartUncatchable(HeadlessHost host, string scene)
+    {
+        host.Runtime.LoadScene(scene);
+        host.Step(30);
+        host.Press(270, 300); // the first press starts the level
+        host.Step(2);
+        host.Release();
+        host.Step(2);
+        foreach (var collision in host.Scene.FindAll<PlayerCollision>())
+            collision.Enabled = false;
+        return CrowdController.Instance!;
     }
 
     /// <summary>The finger: down, dragged round in a slow circle, let go every 1.2 s (a throw), down again.</summary>
