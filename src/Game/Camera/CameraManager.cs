@@ -10,8 +10,8 @@ using Tarnwick.Internal.Utilities;
 /// </summary>
 public class CameraManager : Singleton<CameraManager>
 {
-    public const int WIN_CAM_LIVE_PRIORITY = 15;
-    public const int WIN_CAM_RETIRED_PRIORITY = 5;
+    public const int WinCamLivePriority = 15;
+    public const int WinCamRetiredPriority = 5;
 
     [Authored] VirtualCamera? main = null;
     [Authored] VirtualCamera? winCam = null;
@@ -30,7 +30,7 @@ public class CameraManager : Singleton<CameraManager>
             return;
         winCam.Transform.Position = target.Position;
         winCam.Transform.Rotation = target.Rotation;
-        winCam.Priority = WIN_CAM_LIVE_PRIORITY;
+        winCam.Priority = WinCamLivePriority;
     }
 
     public void SwitchToOrbitingCam(Vector3 targetPos)
@@ -49,7 +49,7 @@ public class CameraManager : Singleton<CameraManager>
             main.SnapToTarget();
         }
         if (winCam is not null)
-            winCam.Priority = WIN_CAM_RETIRED_PRIORITY;
+            winCam.Priority = WinCamRetiredPriority;
         cameraRotator?.SceneObject.SetActive(false);
     }
 

@@ -14,9 +14,9 @@ using Tarnwick.Internal.DataBank.BasicTypes;
 /// </summary>
 public class Enemy : Behaviour
 {
-    static readonly int forwardHash = Animator.StringToHash("Forward");
-    static readonly int turnHash = Animator.StringToHash("Turn");
-    static readonly int handAttackHash = Animator.StringToHash("HandAttack");
+    static readonly int ForwardHash = Animator.StringToHash("Forward");
+    static readonly int TurnHash = Animator.StringToHash("Turn");
+    static readonly int HandAttackHash = Animator.StringToHash("HandAttack");
 
     /// <summary>Free, frozen or broken; it only ever moves forward.</summary>
     public EnemyState EnemyState { get; private set; } = EnemyState.Normal;
@@ -78,7 +78,7 @@ public class Enemy : Behaviour
     public void Attack()
     {
         HaltForGood();
-        animator?.SetBool(handAttackHash, true);
+        animator?.SetBool(HandAttackHash, true);
         Invoke(nameof(ResetAttackAnim), 1f);
     }
 
@@ -91,8 +91,8 @@ public class Enemy : Behaviour
     // Attacking and cheering both end the walk for the rest of the level.
     void HaltForGood()
     {
-        animator?.SetFloat(forwardHash, 0f);
-        animator?.SetFloat(turnHash, 0f);
+        animator?.SetFloat(ForwardHash, 0f);
+        animator?.SetFloat(TurnHash, 0f);
         disableMovement = true;
         Stop();
         if (agent is not null)
@@ -111,7 +111,7 @@ public class Enemy : Behaviour
         }
     }
 
-    public void ResetAttackAnim() => animator?.SetBool(handAttackHash, false);
+    public void ResetAttackAnim() => animator?.SetBool(HandAttackHash, false);
 
     /// <summary>
     /// Turns the enemy into an ice statue standing on the ground and counts it as frozen, which may

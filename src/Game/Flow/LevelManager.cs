@@ -10,7 +10,7 @@ using Tarnwick.Internal.Utilities;
 public class LevelManager : Singleton<LevelManager>
 {
     /// <summary>Templates played before the random draw past the end of the list starts.</summary>
-    public const int FIRST_RANDOM_LEVEL = 3;
+    public const int FirstRandomLevel = 3;
 
     public List<SceneObject> levelTemplates = new();
     public SceneObject? playerTemplate;
@@ -58,7 +58,7 @@ public class LevelManager : Singleton<LevelManager>
 
     /// <summary>
     /// The template for level index <paramref name="level"/>: entry <paramref name="level"/> while the
-    /// list lasts, then a random entry from <see cref="FIRST_RANDOM_LEVEL"/> on. A list too short for
+    /// list lasts, then a random entry from <see cref="FirstRandomLevel"/> on. A list too short for
     /// that draw (three templates or fewer) keeps playing its last template; an empty list plays none.
     /// </summary>
     internal SceneObject? ChooseTemplate(int level)
@@ -72,9 +72,9 @@ public class LevelManager : Singleton<LevelManager>
             return levelTemplates[0];
         if (level < count)
             return levelTemplates[level];
-        if (count <= FIRST_RANDOM_LEVEL)
+        if (count <= FirstRandomLevel)
             return levelTemplates[count - 1];
-        return levelTemplates[GameRandom.Range(FIRST_RANDOM_LEVEL, count)];
+        return levelTemplates[GameRandom.Range(FirstRandomLevel, count)];
     }
 
     void BuildNavmesh() => NavMeshSurfaceManager.Instance?.BuildNavMesh();

@@ -4,7 +4,7 @@ using Frostsmash.Engine.Physics;
 /// <summary>The body's touch by a free enemy loses the level: the enemies near by attack, the character falls, the crowd cheers.</summary>
 public class PlayerCollision : Behaviour
 {
-    const float ATTACK_DISTANCE = 3.5f;
+    const float AttackDistance = 3.5f;
 
     [AuthoredRange(0, 31)]
     public int enemyLayerIndex;
@@ -19,7 +19,7 @@ public class PlayerCollision : Behaviour
             || other.GetComponent<Enemy>() is not { EnemyState: EnemyState.Normal })
             return;
         if (CrowdController.Instance is { } crowd)
-            foreach (var enemy in crowd.GetCloseEnemies(Transform.Position, ATTACK_DISTANCE))
+            foreach (var enemy in crowd.GetCloseEnemies(Transform.Position, AttackDistance))
                 enemy.Attack();
         GameManager.Instance?.Lose();
         GetComponentInParent<PlayerDestroying>()?.Die();

@@ -11,10 +11,10 @@ using Frostsmash.Engine.Physics;
 /// </summary>
 public class PlayerDestroying : Behaviour
 {
-    const int ARMS_UP_LAYER = 1;
-    const int HAMMER_CHARGE_LAYER = 2;
-    const float HAMMER_CHARGE_WEIGHT = 0.7f;
-    const float HAMMER_GROWTH_SHARE = 0.4f;
+    const int ArmsUpLayer = 1;
+    const int HammerChargeLayer = 2;
+    const float HammerChargeWeight = 0.7f;
+    const float HammerGrowthShare = 0.4f;
 
     public Transform? player;
     public SceneObject? hammer;
@@ -50,7 +50,7 @@ public class PlayerDestroying : Behaviour
 
     public void Init()
     {
-        animator?.SetLayerWeight(ARMS_UP_LAYER, 0f);
+        animator?.SetLayerWeight(ArmsUpLayer, 0f);
         playerExpressions?.ChangeFaceExpression(FaceExpression.Angry);
     }
 
@@ -65,7 +65,7 @@ public class PlayerDestroying : Behaviour
         chargeHammer = true;
         hammerChargingParticle?.SceneObject.SetActive(true);
         hammerChargingIndicator?.SceneObject.SetActive(true);
-        animator?.SetLayerWeight(HAMMER_CHARGE_LAYER, HAMMER_CHARGE_WEIGHT);
+        animator?.SetLayerWeight(HammerChargeLayer, HammerChargeWeight);
     }
 
     void ResetChargingIndicator()
@@ -95,7 +95,7 @@ public class PlayerDestroying : Behaviour
             hammerChargingIndicator.LocalScale += new Vector3(g, g, g);
             if (hammer is not null)
             {
-                float h = HAMMER_GROWTH_SHARE * g;
+                float h = HammerGrowthShare * g;
                 hammer.Transform.LocalScale += new Vector3(h, h, h);
             }
         }
@@ -107,7 +107,7 @@ public class PlayerDestroying : Behaviour
     {
         chargeHammer = false;
         playerHair?.Show(false);
-        animator?.SetLayerWeight(HAMMER_CHARGE_LAYER, 0f);
+        animator?.SetLayerWeight(HammerChargeLayer, 0f);
         float s = hammerChargingIndicator?.LocalScale.X ?? 1f;
         yield return null;
 
@@ -182,8 +182,8 @@ public class PlayerDestroying : Behaviour
     public void LevelCompleted()
     {
         animator?.SetTrigger(danceHash);
-        animator?.SetLayerWeight(ARMS_UP_LAYER, 0f);
-        animator?.SetLayerWeight(HAMMER_CHARGE_LAYER, 0f);
+        animator?.SetLayerWeight(ArmsUpLayer, 0f);
+        animator?.SetLayerWeight(HammerChargeLayer, 0f);
         hammer?.SetActive(false);
         GameManager.Instance?.Win();
         Invoke(nameof(ShowWinScreen), 2.5f);
@@ -194,7 +194,7 @@ public class PlayerDestroying : Behaviour
     public void Die()
     {
         animator?.SetTrigger(dieHash);
-        animator?.SetLayerWeight(ARMS_UP_LAYER, 0f);
-        animator?.SetLayerWeight(HAMMER_CHARGE_LAYER, 0f);
+        animator?.SetLayerWeight(ArmsUpLayer, 0f);
+        animator?.SetLayerWeight(HammerChargeLayer, 0f);
     }
 }

@@ -11,10 +11,10 @@ using Frostsmash.Engine.Physics;
 /// </summary>
 public class PlayerIceBall : Behaviour
 {
-    const int ARMS_UP_LAYER = 1;
-    const float LAUNCH_DELAY = 0.4f;
-    const float RESPAWN_DELAY = 1f;
-    const float THROW_IMPULSE = 50f;
+    const int ArmsUpLayer = 1;
+    const float LaunchDelay = 0.4f;
+    const float RespawnDelay = 1f;
+    const float ThrowImpulse = 50f;
 
     /// <summary>Whether the held ball grows and can be thrown; the starting screen holds it off until play begins.</summary>
     public bool IncreaseBallSize;
@@ -51,7 +51,7 @@ public class PlayerIceBall : Behaviour
         if (iceBall?.chargingEffect is { } glow)
             StartRoutine(DisableBallChargingEffect(glow.Transform));
         playerExpressions?.ChangeFaceExpression(FaceExpression.Angry);
-        Invoke(nameof(SpawnIceBall), RESPAWN_DELAY);
+        Invoke(nameof(SpawnIceBall), RespawnDelay);
     }
 
     public void SpawnIceBall()
@@ -76,14 +76,14 @@ public class PlayerIceBall : Behaviour
 
     void LaunchBall()
     {
-        animator?.SetLayerWeight(ARMS_UP_LAYER, 0f);
+        animator?.SetLayerWeight(ArmsUpLayer, 0f);
         animator?.SetTrigger(throwBallHash);
         if (GameManager.Instance?.config.aiming != true && player is not null
             && CrowdController.Instance?.GetClosestNormalEnemy(player.Position).enemy is { } target)
             player.LookAt(target.Transform.Position);
         StopRoutine(growth);
         growth = null;
-        Invoke(nameof(LaunchBallWithDelay), LAUNCH_DELAY);
+        Invoke(nameof(LaunchBallWithDelay), LaunchDelay);
     }
 
     public void LaunchBallWithDelay()
@@ -99,7 +99,7 @@ public class PlayerIceBall : Behaviour
         var ball = iceBall.Transform.Position;
         iceBall.Transform.Position = new Vector3(ball.X, ball.Y * 0.5f, ball.Z);
         var direction = Vector3.Normalize(new Vector3(e.X - p.X, 0f - p.Y, e.Z - p.Z));
-        iceBall.AddForce(direction * THROW_IMPULSE);
+        iceBall.AddForce(direction * ThrowImpulse);
     }
 
     IEnumerator MoveArmsUpSlowly()
@@ -108,7 +108,7 @@ public class PlayerIceBall : Behaviour
         while (weight <= 1f)
         {
             weight += Time.DeltaTime * armsUpAnimationSpeed;
-            animator?.SetLayerWeight(ARMS_UP_LAYER, weight);
+            animator?.SetLayerWeight(ArmsUpLayer, weight);
             yield return null;
         }
     }

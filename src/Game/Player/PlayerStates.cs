@@ -27,6 +27,7 @@ public class PlayerStates : Behaviour
             frozenEnemiesCount.OnValueChange -= FrozenEnemiesCount_OnValueChange;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1707", Justification = "The handler keeps the name the game's design gives it.")]
     public void FrozenEnemiesCount_OnValueChange(int newValue)
     {
         // A disc still widening after the character fell can freeze the last attackers; a lost

@@ -22,7 +22,7 @@ public class TouchJoystick : Behaviour
     public float deadZone = 0.12f;
     public CanvasGroup? group;
 
-    const float FADE_OUT_PER_SECOND = 4f;
+    const float FadeOutPerSecond = 4f;
 
     RectTransform? area;
     Vector2 restCentre;
@@ -48,7 +48,7 @@ public class TouchJoystick : Behaviour
         if (GameManager.Instance is { IsGameOver: true })
         {
             if (group is not null && group.Alpha > 0f)
-                group.Alpha -= FADE_OUT_PER_SECOND * Time.UnscaledDeltaTime;
+                group.Alpha -= FadeOutPerSecond * Time.UnscaledDeltaTime;
             return;
         }
         if (group is not null && group.Alpha < 1f)

@@ -9,7 +9,7 @@ using Frostsmash.Engine.UI;
 public class UIHud : Behaviour
 {
     /// <summary>Share of the screen height below the HUD strip.</summary>
-    public const float HUD_STRIP_BOTTOM = 0.8f;
+    public const float HudStripBottom = 0.8f;
 
     public SwitchableButton? hapticsButton;
     public Text? levelText;
@@ -32,7 +32,7 @@ public class UIHud : Behaviour
     }
 
     /// <summary>True when the pointer is strictly above 80 % of the screen height (measured from the bottom).</summary>
-    public bool IsMouseInHud() => Input.PointerPosition.Y > HUD_STRIP_BOTTOM * Input.ScreenHeight;
+    public bool IsMouseInHud() => Input.PointerPosition.Y > HudStripBottom * Input.ScreenHeight;
 
     /// <summary>Shows <paramref name="level"/> (1-based, as the player counts) in the caption.</summary>
     public void UpdateLevelText(int level)

@@ -10,8 +10,8 @@ using Tarnwick.Internal.Utilities;
 public class UIManager : Singleton<UIManager>
 {
     /// <summary>The face-camera view's scale while it is shown, as laid out on the HUD canvas.</summary>
-    public const float FACE_CAM_SHOWN_SCALE = 613.4615f;
-    const float FACE_CAM_TWEEN_SECONDS = 0.2f;
+    public const float FaceCamShownScale = 613.4615f;
+    const float FaceCamTweenSeconds = 0.2f;
 
     [Authored] SceneObject? winScreen = null;
     [Authored] SceneObject? loseScreen = null;
@@ -38,12 +38,12 @@ public class UIManager : Singleton<UIManager>
         ScaleFaceCam(0f);
     }
 
-    public void ShowFaceCam() => ScaleFaceCam(FACE_CAM_SHOWN_SCALE);
+    public void ShowFaceCam() => ScaleFaceCam(FaceCamShownScale);
 
     void ScaleFaceCam(float scale)
     {
         if (SecondCameraEnabled && faceCam is not null)
-            faceCam.Transform.TweenUniformScale(scale, FACE_CAM_TWEEN_SECONDS);
+            faceCam.Transform.TweenUniformScale(scale, FaceCamTweenSeconds);
     }
 
     public void PlayAgain()

@@ -96,7 +96,7 @@ sealed class FlowRig : IDisposable
         loseScreen.SetActive(false);
         var joystick = Child("Joystick", ui.Transform);
         var faceCam = Child("FaceCam", ui.Transform);
-        faceCam.Transform.LocalScale = new(UIManager.FACE_CAM_SHOWN_SCALE, UIManager.FACE_CAM_SHOWN_SCALE, UIManager.FACE_CAM_SHOWN_SCALE);
+        faceCam.Transform.LocalScale = new(UIManager.FaceCamShownScale, UIManager.FaceCamShownScale, UIManager.FaceCamShownScale);
         Set(uiManager, "winScreen", winScreen);
         Set(uiManager, "loseScreen", loseScreen);
         Set(uiManager, "startingScreen", start);

@@ -38,7 +38,7 @@ public class GameFlowTests
         Assert.False(rig.Effect.Enabled);
         Assert.True(player!.IsDestroyed);
         Assert.NotSame(player, PlayerSingleton.Instance);
-        Assert.Equal(UIManager.FACE_CAM_SHOWN_SCALE, rig.FaceCam.Transform.LocalScale.X, 3);
+        Assert.Equal(UIManager.FaceCamShownScale, rig.FaceCam.Transform.LocalScale.X, 3);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public class WinAndLossTests
         Assert.False(level.Hammer.Enabled);
         Assert.False(level.Hammer.hammer!.ActiveSelf);
         Assert.Same(faces.laughFace, faces.smr!.SharedMaterial);
-        Assert.Equal(CameraManager.WIN_CAM_LIVE_PRIORITY, level.Host.Scene.Find("Win Camera")!.GetComponent<VirtualCamera>()!.Priority);
+        Assert.Equal(CameraManager.WinCamLivePriority, level.Host.Scene.Find("Win Camera")!.GetComponent<VirtualCamera>()!.Priority);
         Assert.Equal(0f, level.Body.EulerAngles.X, 3);
         Assert.False(level.Game.IsGameOver);
 
