@@ -1,13 +1,14 @@
 using Frostsmash.Backend;
 using Frostsmash.Backend.UI;
 using Frostsmash.Engine;
+using Frostsmash.Engine.Audio;
 using Frostsmash.Engine.Content;
 
 namespace Frostsmash.Desktop;
 
 /// <summary>
 /// The desktop's own keys, read from the frame's input like the game's (so a replay presses them
-/// again): F11 full screen, M the sound cues off and on, F5 the running level read again from its
+/// again): F11 full screen, M the sound off and on (remembered), F5 the running level read again from its
 /// files and started afresh. It runs after the frame's hooks, where replacing the scene is safe.
 /// </summary>
 public sealed class DesktopKeys(DesktopHost host, StatusOverlay status) : IFrameSystem
@@ -16,7 +17,7 @@ public sealed class DesktopKeys(DesktopHost host, StatusOverlay status) : IFrame
         Keys:
           mouse (left button)  the finger: press, drag and release on the joystick; release to throw
           F11                  full screen on and off
-          M                    sound cues off and on
+          M                    all sound off and on (remembered)
           F5                   read the level's files again from disk and restart it
           F1                   the tuning panel (also the "Tune" button); Escape closes it
           N                    draw the navigation mesh and the enemies' paths
@@ -30,11 +31,9 @@ public sealed class DesktopKeys(DesktopHost host, StatusOverlay status) : IFrame
         var input = runtime.Input;
         if (input.IsKeyPressed(Key.F11))
             host.ToggleFullscreen();
-        if (input.IsKeyPressed(Key.M))
-        {
-            host.Sound.Muted = !host.Sound.Muted;
-            status.Notice(host.Sound.Muted ? "Sound off (M)" : "Sound on (M)");
-        }
+        // The engine's sound settings toggle the mute in every host, so a replay ends with the same preferences.
+        if (AudioSettings.Of(runtime).MuteToggled)
+            status.Notice(runtime.Audio.Muted ? "Sound off (M)" : "Sound on (M)");
         if (input.IsKeyPressed(Key.F5) && runtime.ScenePath is not null)
             Reload(runtime);
     }

@@ -23,6 +23,7 @@ public sealed record DesktopOptions
     public bool Help { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
+    public string? RecordAudioPath { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public int Levels { get; init; } = 12;
@@ -46,6 +47,9 @@ public sealed record DesktopOptions
                               of each part of a frame when quitting
           --record PATH       write the session to PATH (seed, time steps, input) to play it again
           --replay PATH       play a recorded session again and say whether it ends as it did
+          --record-audio PATH write the session's sound (effects, music, haptic cues) to PATH as a
+                              WAV file, in the window or with --headless; the same session makes
+                              the same file
           --autoplay          the computer plays, through the same presses and drags as a person
           --headless          with --replay or --autoplay: no window, as fast as it goes; --autoplay
                               then plays --levels levels from the first and prints a table of them
@@ -106,6 +110,7 @@ public sealed record DesktopOptions
                 "--stats" => o with { Stats = true },
                 "--record" => o with { RecordPath = FilePath() },
                 "--replay" => o with { ReplayPath = FilePath() },
+                "--record-audio" => o with { RecordAudioPath = FilePath() },
                 "--headless" => o with { Headless = true },
                 "--autoplay" => o with { Autoplay = true },
                 "--levels" => o with { Levels = Number(1, 1_000_000) },

@@ -18,7 +18,7 @@ public static class DesktopSession
     public static int Run(DesktopOptions options)
     {
         // The game's wiring with the showcase scenes, so --scene opens those too.
-        var setup = ShowcaseWiring.Setup with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath) };
+        var setup = ShowcaseWiring.Setup with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath), AudioRecordingPath = options.RecordAudioPath };
         if (OpenContent(setup) is not { } content)
             return 1;
         SessionRecording? recording = null;
@@ -32,7 +32,7 @@ public static class DesktopSession
         }
         return plan.Host switch
         {
-            LaunchHost.Campaign => new CampaignRun(Console.Out).Play(plan.Levels, plan.Seed ?? 1, plan.Rows),
+            LaunchHost.Campaign => new CampaignRun(Console.Out) { Setup = GameWiring.Setup with { AudioRecordingPath = options.RecordAudioPath } }.Play(plan.Levels, plan.Seed ?? 1, plan.Rows),
             LaunchHost.HeadlessReplay => Verdict(recording!.Outcome, SessionReplay.PlayHeadless(recording, setup), recording.Frames.Count),
             _ => new WindowSession(options, plan, plan.KeepsPreferences ? setup : setup with { PreferencesPath = null }, content, recording).Run(),
         };

@@ -26,3 +26,8 @@ catch (WindowUnavailableException e)
     Console.Error.WriteLine($"frostsmash: cannot open the window: {e.Message}");
     return 1;
 }
+catch (Frostsmash.Engine.Audio.AudioRecordingException e)
+{
+    Console.Error.WriteLine($"frostsmash: {e.Message}");
+    return 1;
+}

@@ -8,6 +8,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--prefs", "" }, "--prefs needs a file path, not an empty text")]
     [InlineData(new[] { "--prefs", "  " }, "--prefs needs a file path, not an empty text")]
     [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file path, not an empty text")]
+    [InlineData(new[] { "--record-audio", "" }, "--record-audio needs a file path, not an empty text")]
     [InlineData(new[] { "--width", "9000" }, "--width needs a whole number from 64 to 8192, not '9000'")]
     [InlineData(new[] { "--height", "8193" }, "--height needs a whole number from 64 to 8192, not '8193'")]
     [InlineData(new[] { "--scene", "../../etc/passwd" }, "--scene '../../etc/passwd' names no file inside content/scenes: content path \"../../etc/passwd\" steps out with \"..\"; paths stay inside the content folder")]

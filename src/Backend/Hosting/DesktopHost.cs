@@ -24,15 +24,15 @@ public sealed class DesktopHost : IDisposable
         Fonts = new FontLibrary(() => Runtime.Clock.FrameCount);
         Renderer = new RaylibRenderer(Textures);
         Runtime.Renderer = Renderer;
-        Sound = SoundCues.Open();
-        Runtime.Haptics.Device = Sound;
+        Sound = SoundDevice.Open();
+        Runtime.Audio.AddSink(Sound); // with no device the mix is made all the same, and dropped
     }
 
     public Runtime Runtime { get; }
     public RaylibRenderer Renderer { get; }
     public GpuTextures Textures { get; }
     public FontLibrary Fonts { get; }
-    public SoundCues Sound { get; }
+    public SoundDevice Sound { get; }
 
     /// <summary>The OpenGL renderer's name, as asked before the window was made; null where it could not be found out.</summary>
     public string? RendererName { get; }
@@ -155,7 +155,6 @@ public sealed class DesktopHost : IDisposable
         Renderer.Dispose();
         Fonts.Dispose();
         Textures.Dispose();
-        Sound.Dispose();
         Raylib.CloseWindow();
     }
 }

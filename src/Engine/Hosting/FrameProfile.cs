@@ -5,7 +5,7 @@ namespace Frostsmash.Engine;
 /// <summary>The parts of a frame a profile keeps apart, in the order the frame runs them.</summary>
 public enum FramePart
 {
-    Input, FixedSteps, PointerEvents, Hooks, Routines, Animation, Navigation, Tweens, AfterFrame, Drawing, Cleanup,
+    Input, FixedSteps, PointerEvents, Hooks, Routines, Animation, Navigation, Tweens, AfterFrame, Audio, Drawing, Cleanup,
 }
 
 /// <summary>

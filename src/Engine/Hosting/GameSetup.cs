@@ -1,4 +1,5 @@
 using System.Reflection;
+using Frostsmash.Engine.Audio;
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Persistence;
 using Frostsmash.Engine.UI;
@@ -23,6 +24,9 @@ public sealed record GameSetup
     /// <summary>The preference file; without one the store lives in memory and no file is touched.</summary>
     public string? PreferencesPath { get; init; }
 
+    /// <summary>A WAV file that receives the session's mix (<c>--record-audio</c>); without one the mix goes only to a sound device, if the host has one.</summary>
+    public string? AudioRecordingPath { get; init; }
+
     /// <summary>What the game says of its state in a line or two (the level reached, enemies frozen and broken), for comparing a replay with its recording.</summary>
     public Func<Runtime, string>? DescribeState { get; init; }
 
@@ -37,7 +41,7 @@ public sealed record GameSetup
         return (ContentRoot ?? ContentPaths.FindRoot()) is { } root ? new ContentDatabase(root) : null;
     }
 
-    /// <summary>Wires <paramref name="runtime"/>: content and settings (from <see cref="OpenContent"/>), preferences, the UI.</summary>
+    /// <summary>Wires <paramref name="runtime"/>: content and settings (from <see cref="OpenContent"/>), preferences, the sound settings and recording, the UI.</summary>
     public void Apply(Runtime runtime) => Apply(runtime, OpenContent());
 
     /// <summary>Wires <paramref name="runtime"/> with a content folder the host opened already through <see cref="OpenContent"/>.</summary>
@@ -48,6 +52,9 @@ public sealed record GameSetup
             runtime.Content = content;
         if (PreferencesPath is { } path)
             runtime.Preferences = PreferenceStore.Open(path);
+        _ = AudioSettings.Of(runtime);
+        if (AudioRecordingPath is { } wav)
+            runtime.Audio.AddSink(AudioRecordingException.Open(wav));
         _ = UiSystem.Of(runtime);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Frostsmash.Engine.Audio;
 
 namespace Frostsmash.Engine;
 
@@ -26,6 +27,8 @@ public sealed partial class Runtime : IDisposable
         ScheduledCalls = new ScheduledCalls(Clock);
         Scene = new Scene("Empty", this);
         Faults = new FaultLog(Clock);
+        Audio = new AudioMixer(seed);
+        Haptics.Device = new HapticCues(Audio);
         if (current.Value is { gone: false } other)
             throw new InvalidOperationException(
                 $"A runtime (scene '{other.Scene.Name}') is running here already: dispose it (its host) " +
@@ -175,6 +178,10 @@ public sealed partial class Runtime : IDisposable
         RunSystems(FrameStage.Camera);
         profile?.End(FramePart.AfterFrame);
 
+        // the mix of the frame's sounds, by the frame's own time step so a replay makes the same samples
+        Audio.Advance(Math.Max(0, realDelta));
+        profile?.End(FramePart.Audio);
+
         // 9. draw, then remove what was destroyed this frame
         Render();
         profile?.End(FramePart.Drawing);
@@ -226,6 +233,7 @@ public sealed partial class Runtime : IDisposable
             Scene.Clear();
             DisposePhysics();
             DisposePreferences();
+            Audio.Dispose();
             Faults.Flush(all: true);
         }
         finally

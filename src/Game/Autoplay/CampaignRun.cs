@@ -28,6 +28,9 @@ public sealed class CampaignRun
 
     public CampaignRun(TextWriter output) => this.output = output;
 
+    /// <summary>The game's wiring the levels are played with (preferences in memory; a WAV of the mix with <c>--record-audio</c>).</summary>
+    public GameSetup Setup { get; init; } = GameWiring.Setup;
+
     public readonly record struct Level(int Number, bool Won, double GameSeconds, int Throws, double FramesPerSecond);
 
     /// <summary>The levels played, in order; room for all of them is made before the first.</summary>
@@ -79,7 +82,7 @@ public sealed class CampaignRun
 
     void Run(int count, int seed, bool rows)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, Setup = GameWiring.Setup });
+        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, Setup = Setup });
         var runtime = host.Runtime;
         Lumenkit.Instance.Tracked += Track; // the runtime's own analytics: they go with it
         var player = new AutoPlayer(runtime);

@@ -44,6 +44,7 @@ public class CrowdController : Singleton<CrowdController>
     {
         foreach (var group in enemiesGroups)
             group.Celebrate();
+        GameSounds.Instance?.Cheer();
     }
 
     /// <summary>True once as many enemies have frozen as the crowd holds (so an empty crowd is frozen from the start).</summary>

@@ -30,6 +30,7 @@ public class IceBall : Behaviour
             explosion.Transform.LocalScale = new Vector3(k, k, k);
         }
         CameraShake.Instance?.ShakeCamera(2f, 0.2f);
+        GameSounds.Instance?.Burst(Transform.LocalScale.X);
         if (vibrate)
         {
             Haptics.MediumPulse();

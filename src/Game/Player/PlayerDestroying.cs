@@ -121,12 +121,17 @@ public class PlayerDestroying : Behaviour
         CameraShake.Instance?.ShakeCamera(4f, 0.35f);
         Haptics.MediumPulse();
         HammerSmashParticles(s);
+        int broken = 0;
         if (player is not null && chargingDistanceObject is not null && CrowdController.Instance is { } crowd)
         {
             float r = Vector3.Distance(player.Position, chargingDistanceObject.Position);
             foreach (var enemy in crowd.GetCloseFrozenEnemies(player.Position, r))
+            {
                 enemy.BreakIce(rb);
+                broken++;
+            }
         }
+        GameSounds.Instance?.Smash(s, broken);
         ResetChargingIndicator();
         AdjustTimeScaleIfAllEnemiesBroken();
         yield return new WaitForSeconds(GameManager.Instance?.config.enableSlowMotionAtEnd == true ? 0.15f : 0.5f);
