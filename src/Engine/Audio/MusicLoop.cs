@@ -8,10 +8,10 @@ namespace Frostsmash.Engine.Audio;
 public sealed class MusicLoop
 {
     [Authored] string name = "";
-    [Authored] float bpm = 100f;
-    [Authored] int stepsPerBeat = 4;
-    [Authored] int steps = 64;
-    [Authored] float gain = 1f;
+    [Authored, AuthoredRange(20, 300)] float bpm = 100f;
+    [Authored, AuthoredRange(1, 16)] int stepsPerBeat = 4;
+    [Authored, AuthoredRange(1, 4096)] int steps = 64;
+    [Authored, AuthoredRange(0, 16)] float gain = 1f;
     [Authored] List<MusicPart> parts = new();
 
     public string Name { get => name; init => name = value; }
@@ -27,8 +27,8 @@ public sealed class MusicLoop
     {
         if (name.Length == 0)
             return "a music loop has no name";
-        if (!(bpm >= 20 && bpm <= 300) || stepsPerBeat < 1 || steps < 1 || steps * 60f / bpm / stepsPerBeat > 120)
-            return $"the music \"{name}\" is not 20 to 300 beats a minute, at least a step long and at most 2 minutes";
+        if (steps * StepSeconds > 120)
+            return $"the music \"{name}\" lasts more than 2 minutes";
         foreach (var part in parts)
         {
             if (part.Instrument.Problem() is { } problem)

@@ -10,7 +10,7 @@ public sealed class MusicPart
 {
     [Authored] SoundPatch instrument = new();
     [Authored] string pattern = "";
-    [Authored] float gain = 1f;
+    [Authored, AuthoredRange(0, 16)] float gain = 1f;
 
     public SoundPatch Instrument { get => instrument; init => instrument = value; }
     public string Pattern { get => pattern; init => pattern = value; }

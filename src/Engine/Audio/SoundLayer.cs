@@ -11,22 +11,22 @@ namespace Frostsmash.Engine.Audio;
 public sealed class SoundLayer
 {
     [Authored] Waveform wave = Waveform.Sine;
-    [Authored] float frequency = 440f;
-    [Authored] float frequencyEnd = 0f;
-    [Authored] float delay = 0f;
-    [Authored] float duration = 0.1f;
-    [Authored] float attack = 0.002f;
-    [Authored] float curve = 1f;
-    [Authored] float gain = 1f;
+    [Authored, AuthoredRange(0, 20000, AboveMin = true)] float frequency = 440f;
+    [Authored, AuthoredRange(0, 20000)] float frequencyEnd = 0f;
+    [Authored, AuthoredRange(0, 60)] float delay = 0f;
+    [Authored, AuthoredRange(0, 60, AboveMin = true)] float duration = 0.1f;
+    [Authored, AuthoredRange(0, 60)] float attack = 0.002f;
+    [Authored, AuthoredRange(0, 16)] float curve = 1f;
+    [Authored, AuthoredRange(0, 16)] float gain = 1f;
     [Authored] FilterKind filter = FilterKind.None;
-    [Authored] float cutoff = 1000f;
-    [Authored] float cutoffEnd = 0f;
-    [Authored] float resonance = 0.7f;
-    [Authored] float tremoloRate = 0f;
-    [Authored] float tremoloDepth = 0f;
-    [Authored] float density = 400f;
-    [Authored] List<float> notes = new();
-    [Authored] float noteStep = 0.1f;
+    [Authored, AuthoredRange(0, 22050, AboveMin = true)] float cutoff = 1000f;
+    [Authored, AuthoredRange(0, 22050)] float cutoffEnd = 0f;
+    [Authored, AuthoredRange(0, 20, AboveMin = true)] float resonance = 0.7f;
+    [Authored, AuthoredRange(0, 100)] float tremoloRate = 0f;
+    [Authored, AuthoredRange(0, 1)] float tremoloDepth = 0f;
+    [Authored, AuthoredRange(0, 44100)] float density = 400f;
+    [Authored, AuthoredRange(-48, 48)] List<float> notes = new();
+    [Authored, AuthoredRange(0, 10)] float noteStep = 0.1f;
 
     public Waveform Wave { get => wave; init => wave = value; }
     public float Frequency { get => frequency; init => frequency = value; }
@@ -49,23 +49,8 @@ public sealed class SoundLayer
     /// <summary>Seconds from the sound's start to this layer's last sample.</summary>
     public float End => delay + Math.Max(0, notes.Count - 1) * noteStep + duration;
 
-    /// <summary>What is wrong with the values, or null.</summary>
-    public string? Problem()
-    {
-        if (!(duration > 0) || duration > 60)
-            return $"the duration {duration} s is not between 0 and 60 s";
-        if (delay < 0 || attack < 0 || noteStep < 0)
-            return "a delay, attack or note step is negative";
-        if (!(frequency > 0) || frequencyEnd < 0 || frequency > 20000 || frequencyEnd > 20000)
-            return $"the frequency {frequency} Hz (to {frequencyEnd}) is not between 0 and 20,000 Hz";
-        if (filter != FilterKind.None && (!(cutoff > 0) || cutoffEnd < 0))
-            return "the filter's cutoff is not above 0 Hz";
-        if (!(resonance > 0))
-            return "the resonance is not above 0";
-        if (curve < 0 || tremoloDepth < 0 || tremoloDepth > 1 || density < 0)
-            return "the curve is negative, or the tremolo's depth not between 0 and 1, or the density negative";
-        return null;
-    }
+    /// <summary>What is wrong with the values that their ranges cannot say, or null.</summary>
+    public string? Problem() => End > 120 ? $"the layer lasts {End} s, longer than 2 minutes" : null;
 
     /// <summary>Adds the layer into <paramref name="into"/>, its pitch times <paramref name="pitch"/>; the noise is drawn from <paramref name="seed"/>.</summary>
     public void RenderInto(float[] into, float pitch, uint seed)

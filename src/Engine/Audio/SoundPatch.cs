@@ -8,9 +8,9 @@ namespace Frostsmash.Engine.Audio;
 public sealed class SoundPatch
 {
     [Authored] string name = "";
-    [Authored] float gain = 1f;
-    [Authored] float pitchJitter = 0f;
-    [Authored] float gainJitter = 0f;
+    [Authored, AuthoredRange(0, 16)] float gain = 1f;
+    [Authored, AuthoredRange(0, 0.5)] float pitchJitter = 0f;
+    [Authored, AuthoredRange(0, 0.9)] float gainJitter = 0f;
     [Authored] bool loop;
     [Authored] List<SoundLayer> layers = new();
 
@@ -27,8 +27,6 @@ public sealed class SoundPatch
             return "a sound has no name";
         if (layers.Count == 0)
             return $"the sound \"{name}\" has no layers";
-        if (pitchJitter < 0 || pitchJitter >= 1 || gainJitter < 0 || gainJitter >= 1)
-            return $"the sound \"{name}\"'s jitter is not between 0 and 1";
         for (int i = 0; i < layers.Count; i++)
             if (layers[i].Problem() is { } problem)
                 return $"layer {i} of the sound \"{name}\": {problem}";

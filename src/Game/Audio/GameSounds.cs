@@ -20,9 +20,12 @@ public class GameSounds : Singleton<GameSounds>
     /// <summary>Screen elements that pop in: each pops when it starts to grow.</summary>
     public List<Transform> popIns = new();
     /// <summary>Metres the character runs between two footsteps.</summary>
+    [AuthoredRange(0, 10, AboveMin = true)]
     public float strideMeters = 1.2f;
     /// <summary>How far the music sinks under a full smash (its share of its volume), and for how long.</summary>
+    [AuthoredRange(0, 1)]
     public float smashDuck = 0.3f;
+    [AuthoredRange(0, 10)]
     public float smashDuckSeconds = 0.5f;
 
     readonly DelayedSounds delayed = new();

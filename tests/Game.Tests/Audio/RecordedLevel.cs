@@ -1,5 +1,5 @@
-using Frostsmash.Desktop;
 using Frostsmash.Engine;
+using Frostsmash.Game.Autoplay;
 
 namespace Frostsmash.Game.Tests.Audio;
 
