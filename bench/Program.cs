@@ -19,6 +19,8 @@ if (args is ["fracture", .. var fractureArgs])
     return Frostsmash.Bench.Enemies.FractureTiming.Run(fractureArgs);
 if (args is ["whole", .. var wholeArgs])
     return Frostsmash.Bench.Whole.WholeLevelTiming.Run(wholeArgs);
+if (args is ["checksum", .. var checksumArgs])
+    return Frostsmash.Bench.Whole.ChecksumTiming.Run(checksumArgs);
 if (args is ["crowd", .. var crowdArgs])
     return Frostsmash.Bench.Enemies.CrowdTiming.Run(crowdArgs);
 

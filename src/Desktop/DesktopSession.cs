@@ -33,7 +33,7 @@ public static class DesktopSession
         return plan.Host switch
         {
             LaunchHost.Campaign => new CampaignRun(Console.Out) { Setup = GameWiring.Setup with { AudioRecordingPath = options.RecordAudioPath } }.Play(plan.Levels, plan.Seed ?? 1, plan.Rows),
-            LaunchHost.HeadlessReplay => Verdict(recording!.Outcome, SessionReplay.PlayHeadless(recording, setup), recording.Frames.Count),
+            LaunchHost.HeadlessReplay => Verdict(SessionReplay.PlayHeadless(recording!, setup)),
             _ => new WindowSession(options, plan, plan.KeepsPreferences ? setup : setup with { PreferencesPath = null }, content, recording).Run(),
         };
     }
@@ -66,15 +66,15 @@ public static class DesktopSession
         }
     }
 
-    /// <summary>Says whether a replay ended as its recording did; 0 when it did, 1 when not.</summary>
-    public static int Verdict(string recorded, string replayed, int frames)
+    /// <summary>Says whether a replay played the recorded game; 0 when it did, 1 when not.</summary>
+    public static int Verdict(ReplayResult result)
     {
-        if (SessionOutcome.Difference(recorded, replayed) is { } difference)
+        if (result.Difference is { } difference)
         {
-            Console.Error.WriteLine($"frostsmash: the replay did not end as the recording did: {difference}");
+            Console.Error.WriteLine($"frostsmash: the replay is not the recorded game: {difference}");
             return 1;
         }
-        Console.WriteLine($"replay: {frames} frames played; it ended as recorded: {string.Join("; ", replayed.Split('\n').Take(2))}");
+        Console.WriteLine($"replay: {result.FramesPlayed} frames played; it ended as recorded: {string.Join("; ", result.Outcome.Split('\n').Take(2))}");
         return 0;
     }
 }

@@ -56,9 +56,9 @@ sealed class WindowSession(DesktopOptions options, LaunchPlan plan, GameSetup se
         try
         {
             if (plan.RecordPath is { } recordPath)
-                runtime.Recorder = recorder = SessionRecorder.Create(recordPath, BuildStamp.Of(setup, content.RootDirectory), seed, plan.StartPath, runtime.Preferences);
+                runtime.Recorder = recorder = SessionRecorder.Create(recordPath, setup, BuildStamp.Of(setup, content.RootDirectory), seed, plan.StartPath, runtime.Preferences);
             if (recording is not null)
-                (host.Replay = new SessionReplay(recording)).Begin(runtime);
+                (host.Replay = new SessionReplay(recording, setup)).Begin(runtime);
             else if (plan.Start == LaunchStart.UiPrefab)
                 SceneObject.Instantiate(content.LoadPrefab(plan.StartPath)); // joins the empty scene the runtime starts with
             else
@@ -97,14 +97,14 @@ sealed class WindowSession(DesktopOptions options, LaunchPlan plan, GameSetup se
         host.Run(options.Frames, options.ScreenshotPath);
         stats?.Print();
         recorder?.Dispose();
-        int verdict = host.Replay is { Finished: true } replay
-            ? DesktopSession.Verdict(replay.Recording.Outcome, SessionOutcome.Describe(runtime, setup), replay.FramesPlayed)
+        int verdict = host.Replay is { } replay && (replay.Finished || replay.Divergence is not null)
+            ? DesktopSession.Verdict(new ReplayResult(SessionOutcome.Describe(runtime, setup), replay.Difference(runtime), replay.FramesPlayed))
             : 0;
         bool captured = host.Renderer.Captured;
         var preferences = runtime.Preferences;
         host.Dispose(); // saves the preferences; a failure is logged once, by the store
         // Each failure was reported where it happened; the exit code says that something was lost.
-        bool lost = preferences.HasUnsavedChanges || (options.ScreenshotPath is not null && !captured);
+        bool lost = preferences.HasUnsavedChanges || (options.ScreenshotPath is not null && !captured) || recorder?.Failure is not null;
         return lost ? 1 : verdict;
     }
 }

@@ -16,5 +16,5 @@ public static class GameWiring
     ];
 
     /// <summary>The project's content folder and every content type, preferences in memory (add a <c>PreferencesPath</c> to keep them).</summary>
-    public static GameSetup Setup { get; } = new() { ContentAssemblies = ContentAssemblies, DescribeState = GameStateSummary.Describe };
+    public static GameSetup Setup { get; } = new() { ContentAssemblies = ContentAssemblies, DescribeState = GameStateSummary.Describe, AddCheckedState = GameStateSummary.AddCheckedState };
 }

@@ -11,16 +11,39 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => random = new Random(seed);
 
-    public void Reseed(int seed) => random = new Random(seed);
+    public void Reseed(int seed)
+    {
+        random = new Random(seed);
+        Draws = 0;
+    }
+
+    /// <summary>
+    /// Numbers drawn since the last seeding. The generator's own state cannot be read; two runs that
+    /// drew as many numbers from one seed stand at the same place in it, which a replay checks.
+    /// </summary>
+    public long Draws { get; private set; }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float Value => (float)(random.Next(0, 1 << 24 | 1) / (double)(1 << 24));
+    public float Value
+    {
+        get
+        {
+            Draws++;
+            return (float)(random.Next(0, 1 << 24 | 1) / (double)(1 << 24));
+        }
+    }
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>An integer in [min, max): max itself is never returned; min when max &lt;= min.</summary>
-    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public int Range(int min, int max)
+    {
+        if (max <= min)
+            return min;
+        Draws++;
+        return random.Next(min, max);
+    }
 
     /// <summary>A point inside the sphere of radius 1, uniformly distributed over its volume.</summary>
     public Vector3 InsideUnitSphere()

@@ -30,6 +30,9 @@ public sealed record GameSetup
     /// <summary>What the game says of its state in a line or two (the level reached, enemies frozen and broken), for comparing a replay with its recording.</summary>
     public Func<Runtime, string>? DescribeState { get; init; }
 
+    /// <summary>What the game adds to the state a recording keeps once a second and its replay checks (<see cref="Replay.StateChecksum"/>), besides the bodies, the clock and the random source.</summary>
+    public Action<Runtime, Replay.StateChecksum>? AddCheckedState { get; init; }
+
     /// <summary>
     /// Registers the content types and opens the content folder: <see cref="ContentRoot"/>, else the
     /// project's own, else nothing (a host without content).

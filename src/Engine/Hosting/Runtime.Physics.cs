@@ -9,5 +9,8 @@ public sealed partial class Runtime
     /// <summary>The physics world; made on first use (the first body or collider), when it joins the fixed step.</summary>
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
 
+    /// <summary>The physics world if anything made it; asking does not make one.</summary>
+    internal PhysicsWorld? PhysicsIfMade => physics;
+
     void DisposePhysics() => physics?.Dispose();
 }

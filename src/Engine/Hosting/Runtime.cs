@@ -74,6 +74,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Writes every frame's time step and input to a recording, when one is being made.</summary>
     public Replay.SessionRecorder? Recorder { get; set; }
 
+    /// <summary>The recording being played back, which checks the state against it after each frame.</summary>
+    public Replay.SessionReplay? Replay { get; set; }
+
     internal RoutineScheduler Routines { get; }
     internal FaultLog Faults { get; }
 
@@ -188,6 +191,10 @@ public sealed partial class Runtime : IDisposable
         Scene.FlushDestroyed();
         Faults.Flush();
         profile?.End(FramePart.Cleanup);
+
+        // 10. the state a recording keeps, or its replay checks, once a second of game time
+        Recorder?.AfterFrame(this);
+        Replay?.AfterFrame(this);
     }
 
     void Render()

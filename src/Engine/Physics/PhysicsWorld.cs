@@ -68,6 +68,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Rigid bodies in the world, static colliders not counted.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>The rigid bodies in the world, in the order they joined it.</summary>
+    internal IReadOnlyList<Rigidbody> Bodies => bodies;
+
     /// <summary>The simulation's pool of islands: how many, and the room in bodies they hold, all together and the most one holds.</summary>
     internal (int Islands, int Room, int Largest) PooledIslands => SimulationRoom.PooledIslands(world);
 
