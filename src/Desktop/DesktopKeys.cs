@@ -16,6 +16,9 @@ public sealed class DesktopKeys(DesktopHost host, StatusOverlay status) : IFrame
     public const string Legend = """
         Keys:
           mouse (left button)  the finger: press, drag and release on the joystick; release to throw
+          arrows or W A S D    run (the joystick follows)
+          Space                start the level, then throw the ball or swing the hammer
+          gamepad left stick   run
           F11                  full screen on and off
           M                    all sound off and on (remembered)
           F5                   read the level's files again from disk and restart it

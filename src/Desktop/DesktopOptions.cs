@@ -21,6 +21,7 @@ public sealed record DesktopOptions
     public int? CaptureFps { get; init; }
     public bool Stats { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public string? RecordAudioPath { get; init; }
@@ -30,7 +31,7 @@ public sealed record DesktopOptions
 
     public const string Usage = """
         Usage: frostsmash [options]
-          --scene NAME        scene to play (default: the game scene, or the sandbox until it exists)
+          --scene NAME        scene to play (default: the game, at the level stored in the preferences)
           --ui NAME           show the UI prefab content/ui/NAME.json on its own, for looking at a screen
           --width W           window width in pixels, 64 to 8192 (default 540)
           --height H          window height in pixels, 64 to 8192 (default 960)
@@ -55,6 +56,7 @@ public sealed record DesktopOptions
                               then plays --levels levels from the first and prints a table of them
           --levels N          with --autoplay --headless: how many levels to play (default 12); over
                               100 it is a soak, summed up every 50 levels with its checks at the end
+          --version           print the version and the commit it was built from
           --help              show this help
         """ + "\n" + DesktopKeys.Legend;
 
@@ -115,7 +117,8 @@ public sealed record DesktopOptions
                 "--autoplay" => o with { Autoplay = true },
                 "--levels" => o with { Levels = Number(1, 1_000_000) },
                 "--help" or "-h" => o with { Help = true },
-                _ => throw new FormatException($"unknown option '{arg}' (see --help)"),
+                "--version" => o with { Version = true },
+                _ => throw new FormatException(OptionNames.Unknown(arg)),
             };
         }
         if (o.ReplayPath is not null && (o.Scene is not null || o.Seed is not null || o.UiPrefab is not null || o.RecordPath is not null))

@@ -16,6 +16,11 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine($"frostsmash {ProgramVersion.Text}");
+    return 0;
+}
 
 try
 {
