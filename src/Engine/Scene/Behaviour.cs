@@ -35,7 +35,6 @@ public abstract partial class Behaviour : Component
             // Before its created hook the behaviour has had no hooks yet: becoming running applies the flag.
             if (!obj.IsRunning || IsDestroyed || !created)
                 return;
-            obj.Scene!.MarkOrderDirty();
             if (value && !effectivelyEnabled)
                 Enable();
             else if (!value && effectivelyEnabled)
@@ -86,9 +85,13 @@ public abstract partial class Behaviour : Component
         }
     }
 
+    // The hook lists skip what is not enabled, so only a behaviour with a hook in them that starts
+    // running needs them made again; a statue's dozen disabled parts and shown ice cost nothing.
     void Enable()
     {
         effectivelyEnabled = true;
+        if (hooks.EachFrame)
+            SceneObject.Scene!.MarkOrderDirty();
         RunHook(Hook.Enabled);
         if (!started && !startQueued && effectivelyEnabled)
         {

@@ -12,6 +12,9 @@ internal readonly record struct HookMask(bool FixedStep, bool Frame, bool AfterF
     // Process-wide on purpose: a table of types, the same for every runtime, filled on first use and safe across threads.
     static readonly ConcurrentDictionary<Type, HookMask> cache = new();
 
+    /// <summary>Whether the behaviour is in any of the scene's hook lists.</summary>
+    public bool EachFrame => FixedStep || Frame || AfterFrame;
+
     public static HookMask For(Type type) => cache.GetOrAdd(type, static t => new HookMask(
         Overrides(t, "OnFixedStep"), Overrides(t, "OnFrame"), Overrides(t, "OnAfterFrame"),
         Overrides(t, "OnContactEntered", typeof(Physics.Contact)), Overrides(t, "OnTriggerEntered", typeof(Physics.Collider))));

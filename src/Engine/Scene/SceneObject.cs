@@ -322,8 +322,13 @@ public sealed partial class SceneObject
             Settle(newScene, parentActive, changed);
             if (changed.Count == 0)
                 return;
-            oldScene?.MarkOrderDirty();
-            newScene?.MarkOrderDirty();
+            // Behaviours that start running make the hook lists again as they are enabled; ones that
+            // stop are skipped by them. Leaving a scene takes them out of its lists at once.
+            if (oldScene != newScene)
+            {
+                oldScene?.MarkOrderDirty();
+                newScene?.MarkOrderDirty();
+            }
             RunActivationHooks(changed);
         }
         finally
