@@ -5,18 +5,12 @@ namespace Frostsmash.Engine.Animation;
 /// <summary>
 /// Plays every enabled animator and clip player once per frame at <see cref="FrameStage.Animation"/>,
 /// in the order they were enabled. Players register while enabled, so a frame never searches the scene.
-/// In a crowd larger than any level holds (<see cref="CrowdSize"/>), a figure the main camera cannot
-/// see still plays its states and events but leaves its bones where they are until it comes into view:
-/// writing a pose nobody sees is most of a large crowd's animation. Levels stay below that size, so
-/// their figures pose every frame and play exactly as before.
+/// With more players than <see cref="CrowdSight.CrowdSize"/>, a figure (an animator beside a skinned
+/// body) the main camera cannot see still plays its states and events but leaves its bones where
+/// they are until it comes into view: writing a pose nobody sees is most of a large crowd's animation.
 /// </summary>
 public sealed class AnimationSystem : IFrameSystem
 {
-    /// <summary>Players above which figures out of sight stop writing their bones.</summary>
-    public const int CrowdSize = 100;
-    /// <summary>How far from its object a figure's body and its shadow may reach, in metres.</summary>
-    const float FigureReach = 3f;
-
     readonly List<IAnimated> players = new();
     IAnimated[] snapshot = [];
     int snapshotCount;
@@ -51,10 +45,6 @@ public sealed class AnimationSystem : IFrameSystem
             changed = true;
     }
 
-    /// <summary>What the main camera sees, or nothing while no camera draws to the screen.</summary>
-    static ViewVolume? Sight(Runtime runtime) =>
-        runtime.RenderWorld.MainCamera is { } camera ? new ViewVolume(camera.ViewMatrix * camera.ProjectionMatrix) : null;
-
     public void Run(Runtime runtime)
     {
         // Events and state behaviours may enable, disable or destroy players while the frame plays.
@@ -68,7 +58,7 @@ public sealed class AnimationSystem : IFrameSystem
             changed = false;
         }
         float dt = runtime.Clock.DeltaTime;
-        var sight = snapshotCount > CrowdSize ? Sight(runtime) : null;
+        var sight = snapshotCount > CrowdSight.CrowdSize && runtime.RenderWorld.MainCamera is { } camera ? CrowdSight.Of(camera) : (ViewVolume?)null;
         for (int i = 0; i < snapshotCount; i++)
         {
             var player = snapshot[i];
@@ -76,7 +66,7 @@ public sealed class AnimationSystem : IFrameSystem
                 continue;
             try
             {
-                player.Advance(dt, sight is not { } volume || volume.MayContain(player.Transform.Position, FigureReach));
+                player.Advance(dt, sight is not { } volume || CrowdSight.MaySee(volume, player.Transform.Position));
             }
             catch (Exception e)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Frostsmash.Engine.Physics;
+using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Engine.Animation;
 
@@ -89,8 +90,9 @@ public sealed partial class Animator
         calls.Clear();
         for (int l = 0; l < layers.Length; l++)
             Step(c, l, dt);
-        // Root motion moves the body, seen or not.
-        if (seen || applyRootMotion)
+        // Only a figure's bones may wait for it to be seen; root motion moves the body regardless,
+        // and what else an animator drives (a field, a flag, a screen's fade) is always written.
+        if (seen || applyRootMotion || !IsFigure)
             BuildPose(c, dt);
         FireEvents(c);
         if (bound != c)
@@ -105,6 +107,9 @@ public sealed partial class Animator
         }
         TellBehaviours();
     }
+
+    bool IsFigure => isFigure ??= GetComponent<SkinnedMeshRenderer>() is not null;
+    bool? isFigure;
 
     void Step(AnimatorController c, int l, float dt)
     {

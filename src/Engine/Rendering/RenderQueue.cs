@@ -30,6 +30,7 @@ public sealed class RenderQueue
     readonly List<(Mesh, Material)> stale = new();
     int mask;
     RenderWorld? collectedFrom;
+    Camera? collectedFor;
     int collectedFrame;
     int frame;
     int groups;
@@ -50,14 +51,21 @@ public sealed class RenderQueue
     /// <summary>The world matrices of <paramref name="run"/>, in drawing order.</summary>
     public ReadOnlySpan<Matrix4x4> Worlds(in TranslucentRun run) => runWorlds.AsSpan(run.Start, run.Count);
 
-    /// <summary>Whether this queue already holds what <paramref name="world"/> drew on these layers in this frame.</summary>
-    internal bool Holds(RenderWorld world, int frameCount, int cullingMask) =>
-        collectedFrom == world && collectedFrame == frameCount && mask == cullingMask;
+    /// <summary>
+    /// Whether this queue already holds what <paramref name="world"/> drew on these layers in this
+    /// frame; a list that left out what one camera could not see (<paramref name="seer"/>) is that camera's alone.
+    /// </summary>
+    internal bool Holds(RenderWorld world, int frameCount, int cullingMask, Camera? seer) =>
+        collectedFrom == world && collectedFrame == frameCount && mask == cullingMask && collectedFor == seer;
 
-    internal void Begin(RenderWorld world, int frameCount, int cullingMask)
+    /// <summary>In a crowd, what the camera being collected sees: figures wholly outside it are left out.</summary>
+    internal ViewVolume? Sight { get; private set; }
+
+    internal void Begin(RenderWorld world, int frameCount, int cullingMask, Camera? seer, ViewVolume? sight)
     {
         (collectedFrom, collectedFrame) = (world, frameCount);
         mask = cullingMask;
+        (collectedFor, Sight) = (seer, sight);
         frame++;
         foreach (var b in opaque)
             b.Clear();

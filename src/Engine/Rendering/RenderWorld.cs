@@ -16,6 +16,7 @@ public sealed class RenderWorld
     readonly List<CameraBrain> brains = new();
     readonly List<ParticleSystem> particleSystems = new();
     readonly List<Camera> drawOrder = new();
+    int figures;
     long activations;
     int particleSeeds;
 
@@ -97,12 +98,15 @@ public sealed class RenderWorld
     {
         int frame = runtime.Clock.FrameCount;
         var eye = camera.Transform.Position;
-        if (queue.Holds(this, frame, camera.CullingMask))
+        // A crowd's figures out of this camera's sight are left out, so the list is this camera's alone.
+        var sight = figures > CrowdSight.CrowdSize ? CrowdSight.Of(camera) : (ViewVolume?)null;
+        var seer = sight is null ? null : camera;
+        if (queue.Holds(this, frame, camera.CullingMask, seer))
         {
             queue.Aim(eye);
             return;
         }
-        queue.Begin(this, frame, camera.CullingMask);
+        queue.Begin(this, frame, camera.CullingMask, seer, sight);
         foreach (var r in renderers)
             r.Collect(queue);
         queue.End(eye);
@@ -124,8 +128,20 @@ public sealed class RenderWorld
     /// <summary>The particle arrays that systems take while they play.</summary>
     internal ParticleBuffers ParticleBuffers { get; } = new();
 
-    internal void Add(Renderer r) => AddOnce(renderers, r);
-    internal void Remove(Renderer r) => renderers.Remove(r);
+    internal void Add(Renderer r)
+    {
+        if (!renderers.Contains(r))
+        {
+            renderers.Add(r);
+            figures += r is SkinnedMeshRenderer ? 1 : 0;
+        }
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (renderers.Remove(r))
+            figures -= r is SkinnedMeshRenderer ? 1 : 0;
+    }
     internal void Add(Light l) => AddOnce(lights, l);
     internal void Remove(Light l) => lights.Remove(l);
     internal void Add(Camera c) => AddOnce(cameras, c);

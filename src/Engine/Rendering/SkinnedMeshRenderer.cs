@@ -15,7 +15,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     internal override void Collect(RenderQueue queue)
     {
         int layer = SceneObject.Layer;
-        if (!queue.Draws(layer))
+        if (!queue.Draws(layer) || queue.Sight is { } sight && !CrowdSight.MaySee(sight, Transform.Position))
             return;
         for (int i = 0; i < parts.Count; i++)
         {
