@@ -1,5 +1,3 @@
-using System.Globalization;
-using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Desktop;
@@ -64,63 +62,41 @@ public sealed record DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
-        for (int i = 0; i < args.Count; i++)
+        var read = new CommandLineReader(args);
+        while (read.NextOption() is { } arg)
         {
-            string arg = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new FormatException($"{arg} needs a value");
-                return args[++i];
-            }
-            int Number(int min, int max)
-            {
-                var text = Value();
-                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
-                    throw new FormatException($"{arg} needs a whole number from {min} to {max}, not '{text}'");
-                return n;
-            }
-            string FilePath()
-            {
-                var path = Value();
-                if (string.IsNullOrWhiteSpace(path))
-                    throw new FormatException($"{arg} needs a file path, not an empty text");
-                return path;
-            }
-            // A name inside a content folder; one that would leave it is refused, saying why.
-            string ContentName(string folder)
-            {
-                var name = Value();
-                if (ContentPaths.Problem(name) is { } problem)
-                    throw new FormatException($"{arg} '{name}' names no file inside content/{folder}: {problem}");
-                return name;
-            }
             o = arg switch
             {
-                "--scene" => o with { Scene = ContentName("scenes") },
-                "--ui" => o with { UiPrefab = ContentName("ui") },
-                "--width" => o with { Width = Number(64, RenderTexture.MaxSize) },
-                "--height" => o with { Height = Number(64, RenderTexture.MaxSize) },
+                "--scene" => o with { Scene = read.ContentName("scenes") },
+                "--ui" => o with { UiPrefab = read.ContentName("ui") },
+                "--width" => o with { Width = read.Number(64, RenderTexture.MaxSize) },
+                "--height" => o with { Height = read.Number(64, RenderTexture.MaxSize) },
                 "--fullscreen" => o with { Fullscreen = true },
-                "--seed" => o with { Seed = Number(int.MinValue, int.MaxValue) },
-                "--prefs" => o with { PrefsPath = FilePath() },
-                "--events" => o with { EventsPath = FilePath() },
-                "--frames" => o with { Frames = Number(1, int.MaxValue) },
-                "--screenshot" => o with { ScreenshotPath = FilePath() },
+                "--seed" => o with { Seed = read.Number(int.MinValue, int.MaxValue) },
+                "--prefs" => o with { PrefsPath = read.FilePath() },
+                "--events" => o with { EventsPath = read.FilePath() },
+                "--frames" => o with { Frames = read.Number(1, int.MaxValue) },
+                "--screenshot" => o with { ScreenshotPath = read.FilePath() },
                 "--uncapped" => o with { Uncapped = true },
-                "--capture-fps" => o with { CaptureFps = Number(1, 1000) },
+                "--capture-fps" => o with { CaptureFps = read.Number(1, 1000) },
                 "--stats" => o with { Stats = true },
-                "--record" => o with { RecordPath = FilePath() },
-                "--replay" => o with { ReplayPath = FilePath() },
-                "--record-audio" => o with { RecordAudioPath = FilePath() },
+                "--record" => o with { RecordPath = read.FilePath() },
+                "--replay" => o with { ReplayPath = read.FilePath() },
+                "--record-audio" => o with { RecordAudioPath = read.FilePath() },
                 "--headless" => o with { Headless = true },
                 "--autoplay" => o with { Autoplay = true },
-                "--levels" => o with { Levels = Number(1, 1_000_000) },
+                "--levels" => o with { Levels = read.Number(1, 1_000_000) },
                 "--help" or "-h" => o with { Help = true },
                 "--version" => o with { Version = true },
                 _ => throw new FormatException(OptionNames.Unknown(arg)),
             };
         }
+        RefuseWhatCannotGoTogether(o);
+        return o;
+    }
+
+    static void RefuseWhatCannotGoTogether(DesktopOptions o)
+    {
         if (o.ReplayPath is not null && (o.Scene is not null || o.Seed is not null || o.UiPrefab is not null || o.RecordPath is not null))
             throw new FormatException("--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record");
         if (o.Headless && o.ReplayPath is null && !o.Autoplay)
@@ -131,6 +107,5 @@ public sealed record DesktopOptions
             throw new FormatException("--replay plays what was recorded: leave out --autoplay");
         if (o.RecordPath is not null && o.UiPrefab is not null)
             throw new FormatException("--record records a scene, not --ui");
-        return o;
     }
 }
