@@ -14,6 +14,9 @@ public sealed class RaylibInput : IInputSource
 {
     static readonly Key[] keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     readonly bool[] tapped = new bool[keys.Length];
+    MouseTaps? mouseTaps;
+    bool mouseTapsLooked;
+    bool mouseWasDown;
 
     public void Sample(InputState input)
     {
@@ -24,7 +27,17 @@ public sealed class RaylibInput : IInputSource
         bool touching = Raylib.GetTouchPointCount() > 0;
         Vector2 top = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.PointerPosition = ScreenCoordinates.FromTopLeft(top, height);
-        input.SetPointerHeld(touching || Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!mouseTapsLooked)
+        {
+            mouseTaps = MouseTaps.ForOpenWindow(); // the window is open by the first sample
+            mouseTapsLooked = true;
+        }
+        // A click made and let go between two frames counts as held for this one frame, as a
+        // tapped key does: a press now, its release on the next frame.
+        bool tappedPointer = mouseTaps?.TappedSinceLastFrame(mouseWasDown, down) == true;
+        mouseWasDown = down;
+        input.SetPointerHeld(down || tappedPointer);
         // raylib's stick y grows downwards.
         input.GamepadLeftStick = Raylib.IsGamepadAvailable(0)
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))

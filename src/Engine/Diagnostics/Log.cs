@@ -1,9 +1,14 @@
 namespace Frostsmash.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>
+/// How much a line matters. <see cref="Debug"/> is the trace of things going as they should: kept
+/// for a redirected sink (tests, the campaign run) and never printed on the console.
+/// </summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
-/// The engine's diagnostic log: one line per message on standard error. Tests and the campaign run
+/// The engine's diagnostic log: one line per message on standard error
+/// (trace lines aside). Tests and the campaign run
 /// swap the sink to read what was reported without scraping the console.
 /// </summary>
 public static class Log
@@ -14,6 +19,7 @@ public static class Log
 
     static Action<LogLevel, string> Sink => sink.Value ?? WriteToStandardError;
 
+    public static void Debug(string message) => Sink(LogLevel.Debug, message);
     public static void Info(string message) => Sink(LogLevel.Info, message);
     public static void Warning(string message) => Sink(LogLevel.Warning, message);
     public static void Error(string message) => Sink(LogLevel.Error, message);
@@ -28,6 +34,8 @@ public static class Log
 
     static void WriteToStandardError(LogLevel level, string message)
     {
+        if (level == LogLevel.Debug)
+            return;
         var prefix = level switch
         {
             LogLevel.Warning => "warning: ",

@@ -42,9 +42,7 @@ public sealed class CampaignRun
     {
         using var log = Log.Redirect((level, line) =>
         {
-            // The screen transition's line at each covering and uncovering is the one error the design keeps.
-            if ((level != LogLevel.Info || line.Contains("exception", StringComparison.OrdinalIgnoreCase))
-                && !line.StartsWith("screen transition: ", StringComparison.Ordinal))
+            if (level > LogLevel.Info || line.Contains("exception", StringComparison.OrdinalIgnoreCase))
                 faults.Add(line);
         });
         Run(count, seed, rows);

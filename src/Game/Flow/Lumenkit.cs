@@ -32,7 +32,7 @@ public sealed class Lumenkit
 
     public void TrackProgressionEvent(ProgressionStatus progressionStatus, string progression01, int score)
     {
-        Log.Info($"progression {progressionStatus} level {progression01} score {score}");
+        Log.Debug($"progression {progressionStatus} level {progression01} score {score}");
         if (EventsPath is { } path)
             Append(path, progressionStatus, progression01, score);
         Tracked?.Invoke(progressionStatus, progression01, score);

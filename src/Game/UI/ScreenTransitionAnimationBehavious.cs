@@ -6,7 +6,8 @@ public class ScreenTransitionAnimationBehavious : StateMachineBehaviour
 {
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        Log.Error($"screen transition: {animator.SceneObject.Path} finished a covering or uncovering state");
+        // A transition ending is the expected course, not a fault: the line is a trace.
+        Log.Debug($"screen transition: {animator.SceneObject.Path} finished a covering or uncovering state");
         if (animator.GetComponent<ScreenTransitionImageEffect>() is { } effect)
             effect.OnTransitionComplete?.Invoke();
     }

@@ -20,7 +20,7 @@ public class CharacterContentTests
 
         public Stage(string prefab)
         {
-            log = Log.Redirect((level, line) => { if (level != LogLevel.Info) Problems.Add(line); });
+            log = Log.Redirect((level, line) => { if (level > LogLevel.Info) Problems.Add(line); });
             Host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 1f / 30f });
             Animator = SceneObject.Instantiate(Host.Runtime.Content.LoadPrefab(prefab)).GetComponent<Animator>()!;
         }

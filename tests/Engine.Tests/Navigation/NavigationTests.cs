@@ -152,7 +152,7 @@ public class NavigationTests
     {
         using var host = new HeadlessHost();
         var errors = new List<string>();
-        using var _ = Log.Redirect((level, message) => { if (level != LogLevel.Info) errors.Add(message); });
+        using var _ = Log.Redirect((level, message) => { if (level > LogLevel.Info) errors.Add(message); });
         var surface = Build(Layouts[0], build: false);
         var agent = Agent(new(2, 0, 2));
         agent.SetDestination(new(2, 0, 10));

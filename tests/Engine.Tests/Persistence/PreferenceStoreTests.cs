@@ -119,7 +119,7 @@ public class PreferenceStoreTests
         var path = folder.File("preferences.json");
         File.WriteAllText(path, contents);
         var warnings = new List<string>();
-        using var _ = Log.Redirect((level, message) => { if (level != LogLevel.Info) warnings.Add(message); });
+        using var _ = Log.Redirect((level, message) => { if (level > LogLevel.Info) warnings.Add(message); });
 
         using (var store = PreferenceStore.Open(path))
         {
@@ -206,7 +206,7 @@ public class PreferenceStoreTests
         }
         var before = folder.Names();
         var errors = new List<string>();
-        using var _ = Log.Redirect((level, message) => { if (level != LogLevel.Info) errors.Add(message); });
+        using var _ = Log.Redirect((level, message) => { if (level > LogLevel.Info) errors.Add(message); });
 
         using (var store = PreferenceStore.Open(path))
         {

@@ -60,7 +60,7 @@ public class TweenAnimationTests
     public void The_ease_row_from_content_plays_every_ease_between_its_two_heights()
     {
         var errors = new List<string>();
-        using var log = Log.Redirect((level, line) => { if (level != LogLevel.Info) errors.Add(line); });
+        using var log = Log.Redirect((level, line) => { if (level > LogLevel.Info) errors.Add(line); });
         using var host = new HeadlessHost();
         var row = SceneObject.Instantiate(host.Runtime.Content.LoadPrefab("characters/EaseRow"));
         var eases = row.Transform.Children.Select(c => c.GetComponent<TweenAnimation>()!.Ease).ToHashSet();

@@ -30,6 +30,38 @@ public class EndScreenLayoutTests
             Assert.True(entrances.Any(e => Within(graphic.Transform, e!.Transform)), $"{graphic.SceneObject.Name} shows before the entrance");
     }
 
+    // A screen authored hidden is first laid out after it is created: the places its entrance starts
+    // from are the laid-out ones, so the second opening looks like the first.
+    [Theory]
+    [InlineData("UI/Win Screen")]
+    [InlineData("UI/Lose Screen")]
+    public void An_end_screen_opened_again_is_laid_out_as_the_first_time(string path)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
+        host.Runtime.LoadScene("scenes/Game");
+        host.Step();
+        var screen = host.Scene.Find(path)!;
+        var ui = UIManager.Instance!;
+
+        Rect[] Open()
+        {
+            if (screen.GetComponent<WinScreen>() is not null)
+                ui.ShowWinScreen();
+            else
+                ui.ShowLoseScreen();
+            host.StepSeconds(1.5f);
+            var rects = screen.GetComponentsInChildren<Graphic>().Select(g => g.RectTransform.ScreenRect).ToArray();
+            ui.HideScreens();
+            host.Step();
+            return rects;
+        }
+
+        var first = Open();
+        var second = Open();
+        Assert.Equal(first, second);
+        Assert.Equal(first, Open());
+    }
+
     static bool Within(Transform t, Transform root)
     {
         for (Transform? at = t; at is not null; at = at.Parent)

@@ -9,7 +9,7 @@ public class GameSceneTests
     public void The_game_scene_starts_the_stored_level_with_its_caption_and_a_walkable_mesh_and_logs_no_fault()
     {
         var faults = new List<string>();
-        using var log = Log.Redirect((level, line) => { if (level != LogLevel.Info) faults.Add(line); });
+        using var log = Log.Redirect((level, line) => { if (level > LogLevel.Info) faults.Add(line); });
         using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
         host.Runtime.Preferences.SetInt("CURRENT_LEVEL", 2);
         host.Runtime.LoadScene("scenes/Game");

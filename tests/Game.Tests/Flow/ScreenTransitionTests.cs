@@ -67,10 +67,10 @@ public class ScreenTransitionTests
     }
 
     [Fact]
-    public void Leaving_a_covering_state_on_an_object_without_the_pass_only_logs_its_line()
+    public void Leaving_a_covering_state_on_an_object_without_the_pass_only_traces_its_line()
     {
-        var errors = new List<string>();
-        using var log = Log.Redirect((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
+        var lines = new List<(LogLevel Level, string Line)>();
+        using var log = Log.Redirect((level, line) => lines.Add((level, line)));
         using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
         var bare = new SceneObject("Bare");
         var animator = bare.AddComponent<Animator>();
@@ -80,7 +80,9 @@ public class ScreenTransitionTests
         animator.SetBool("transition", true);
         host.StepSeconds(1f);
 
-        Assert.Single(errors);
-        Assert.StartsWith("screen transition:", errors[0]);
+        // The transition going as it should is a trace, never printed as an error.
+        var (level, line) = Assert.Single(lines, l => l.Line.StartsWith("screen transition:", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Debug, level);
+        Assert.DoesNotContain(lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -43,6 +43,28 @@ public class PhaseAndHammerTests
         Assert.True(ball.SceneObject.ActiveSelf);
         Assert.Equal(size, ball.Transform.LocalScale.X);
         Assert.Same(ball, level.IceBalls.iceBall);
+        // It stays in the hands but is no longer drawn: the hammer phase has no ball to show.
+        Assert.All(ball.GetComponentsInChildren<Frostsmash.Engine.Rendering.Renderer>(), r => Assert.False(r.Enabled));
+    }
+
+    [Fact]
+    public void The_held_ball_is_drawn_in_its_phase_and_thins_out_while_a_free_enemy_is_close()
+    {
+        using var level = new PlayerLevel().Playing();
+        var ball = level.IceBalls.iceBall!;
+        var renderer = ball.GetComponent<Frostsmash.Engine.Rendering.MeshRenderer>()!;
+        foreach (var far in level.All)
+            far.Transform.Position = level.Body.Position + new Vector3(0, 0, 30f);
+        level.Host.StepSeconds(0.5f);
+        Assert.True(renderer.Enabled);
+        float alone = renderer.SharedMaterial!.Color.A;
+
+        var enemy = level.All.First();
+        enemy.Transform.Position = level.Body.Position + new Vector3(0, 0, 2f);
+        level.Host.StepSeconds(0.5f);
+
+        Assert.True(renderer.Enabled);
+        Assert.True(renderer.SharedMaterial!.Color.A < alone * 0.5f, $"{renderer.SharedMaterial.Color.A} against {alone}");
     }
 
     [Fact]

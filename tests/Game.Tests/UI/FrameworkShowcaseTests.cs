@@ -16,7 +16,7 @@ public sealed class FrameworkShowcaseTests : IDisposable
 
     public FrameworkShowcaseTests()
     {
-        log = Log.Redirect((level, line) => { if (level != LogLevel.Info) problems.Add(line); });
+        log = Log.Redirect((level, line) => { if (level > LogLevel.Info) problems.Add(line); });
         host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
         host.Runtime.LoadScene("scenes/Framework");
         host.Step(5);

@@ -14,7 +14,7 @@ public class DemoSceneTests
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Setup = ShowcaseWiring.Setup });
         var errors = new List<string>();
-        using var _ = Log.Redirect((level, message) => { if (level != LogLevel.Info) errors.Add(message); });
+        using var _ = Log.Redirect((level, message) => { if (level > LogLevel.Info) errors.Add(message); });
         host.Runtime.LoadScene("scenes/Physics");
         var target = host.Scene.FindWithTag("Player")!.Transform;
         target.SceneObject.GetComponent<PointerTarget>()!.Enabled = false; // no mouse here: the test moves it
@@ -38,7 +38,7 @@ public class DemoSceneTests
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Setup = ShowcaseWiring.Setup });
         var errors = new List<string>();
-        using var _ = Log.Redirect((level, message) => { if (level != LogLevel.Info) errors.Add(message); });
+        using var _ = Log.Redirect((level, message) => { if (level > LogLevel.Info) errors.Add(message); });
         host.Runtime.LoadScene("scenes/Physics");
         var target = host.Scene.FindWithTag("Player")!.Transform;
         target.SceneObject.GetComponent<PointerTarget>()!.Enabled = false;

@@ -12,7 +12,7 @@ public class DemoSceneTests
     public void The_physics_demo_settles_and_a_thrown_ball_knocks_the_pile_over_without_anything_falling_through()
     {
         var problems = new List<string>();
-        using var _ = Frostsmash.Engine.Log.Redirect((level, message) => { if (level != LogLevel.Info) problems.Add(message); });
+        using var _ = Frostsmash.Engine.Log.Redirect((level, message) => { if (level > LogLevel.Info) problems.Add(message); });
         using var host = new HeadlessHost(new HeadlessHostOptions { Setup = ShowcaseWiring.Setup });
         host.Runtime.LoadScene("scenes/Physics");
         // The walkers' marker stays where it starts, away from the pile: the click is for the ball.
