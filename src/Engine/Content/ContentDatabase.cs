@@ -194,6 +194,15 @@ public sealed class ContentDatabase
         }
     }
 
+    /// <summary>The content path of a loaded prefab's template, or nothing for an object that is none.</summary>
+    internal string? PrefabPathOf(SceneObject template)
+    {
+        foreach (var (path, prefab) in prefabs)
+            if (prefab == template)
+                return path;
+        return null;
+    }
+
     internal int NestingOf(string prefabPath) => prefabNesting.GetValueOrDefault(prefabPath);
 
     internal string FullPath(string contentPath) => Path.Combine(RootDirectory, contentPath + ".json");

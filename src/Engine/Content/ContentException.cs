@@ -3,7 +3,8 @@ namespace Frostsmash.Engine.Content;
 /// <summary>
 /// A content file that cannot be loaded. The message names the file (relative to the content
 /// folder), the place inside it as a JSON path such as <c>$.root.children[1].components[0]</c>,
-/// and what was expected there; when the file was reached through another one, that chain follows.
+/// and what was expected there; when the file was reached through another one, that chain follows
+/// on the same line.
 /// </summary>
 public sealed class ContentException : Exception
 {
@@ -29,16 +30,11 @@ public sealed class ContentException : Exception
     /// <summary>The files (with the place in each) that led to the failing one, nearest first.</summary>
     public IReadOnlyList<string> RequiredBy => requiredBy;
 
-    public override string Message
-    {
-        get
-        {
-            var text = $"{File} at {JsonPath}: {Problem}";
-            foreach (var step in requiredBy)
-                text += $"\n  required by {step}";
-            return text;
-        }
-    }
+    /// <summary>One line: "levels/Level04.json at $.root: ... (required by scenes/Game.json at $.objects[1]...)".</summary>
+    public override string Message =>
+        requiredBy.Count == 0
+            ? $"{File} at {JsonPath}: {Problem}"
+            : $"{File} at {JsonPath}: {Problem} ({string.Join(", ", requiredBy.Select(step => "required by " + step))})";
 
     internal void AddRequiredBy(string file, string jsonPath) => requiredBy.Add($"{file} at {jsonPath}");
 }

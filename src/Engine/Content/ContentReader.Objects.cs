@@ -133,7 +133,30 @@ sealed partial class ContentReader
                 SetEnabled(component, enabled, Member(itemPath, "enabled"));
             if (e.TryGetProperty("fields", out var fields))
                 pendingFields.Add(new PendingFields(component, fields, Member(itemPath, "fields")));
+            if (component is IAuthoredCheck check)
+                pendingChecks.Add((check, itemPath));
         }
+    }
+
+    /// <summary>Asks each component of the file that checks its values as a whole, in file order; the first problem refuses the file.</summary>
+    void RunChecks()
+    {
+        foreach (var (check, path) in pendingChecks)
+        {
+            if (check.FindProblem() is not { } problem)
+                continue;
+            var fieldPath = Member(Member(path, "fields"), problem.Field);
+            if (problem.Index is { } index)
+                fieldPath = Item(fieldPath, index);
+            if (problem.Template is { } template && database.PrefabPathOf(template) is { } prefabPath)
+            {
+                var error = new ContentException(prefabPath + ".json", "$.root", problem.Problem);
+                error.AddRequiredBy(File, fieldPath);
+                throw error;
+            }
+            throw Fail(fieldPath, problem.Problem);
+        }
+        pendingChecks.Clear();
     }
 
     Type ComponentType(JsonElement e, string path)

@@ -14,6 +14,7 @@ sealed partial class ContentReader
     readonly List<SceneObject> roots = new();
     readonly List<PendingFields> pendingFields = new();
     readonly List<PendingOverrides> pendingOverrides = new();
+    readonly List<(IAuthoredCheck Check, string Path)> pendingChecks = new();
     readonly bool singleRoot;
     readonly bool objectsAllowed;
 
@@ -43,7 +44,10 @@ sealed partial class ContentReader
     /// <summary>A reader for a scene file: references start with the name of a top-level object.</summary>
     public static ContentReader ForScene(ContentDatabase database, string contentPath) => new(database, contentPath, objectsAllowed: true, singleRoot: false);
 
-    /// <summary>Writes every field recorded while building objects, then applies the prefab overrides, in file order.</summary>
+    /// <summary>
+    /// Writes every field recorded while building objects, applies the prefab overrides, in file
+    /// order, then lets the file's <see cref="IAuthoredCheck"/> components check their values.
+    /// </summary>
     public void Finish()
     {
         foreach (var pending in pendingFields)
@@ -52,6 +56,7 @@ sealed partial class ContentReader
             ApplyOverrides(pending.Instance, pending.PrefabPath, pending.Overrides, pending.Path);
         pendingFields.Clear();
         pendingOverrides.Clear();
+        RunChecks();
     }
 
     /// <summary>Writes the "fields" of an asset file.</summary>

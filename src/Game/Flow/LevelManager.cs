@@ -1,13 +1,15 @@
 using Frostsmash.Engine;
+using Frostsmash.Engine.Content;
 using Tarnwick.Internal.Persistence;
 using Tarnwick.Internal.Utilities;
 
 /// <summary>
 /// Decides which level is played, spawns it, and replaces level and player for a replay or the next
 /// level. The index of the level to play is persisted, so play resumes where it stopped; past the end
-/// of the list levels are drawn at random from the fourth template on.
+/// of the list levels are drawn at random from the fourth template on. A file whose levels cannot be
+/// finished is refused as it loads (<see cref="LevelCheck"/>).
 /// </summary>
-public class LevelManager : Singleton<LevelManager>
+public class LevelManager : Singleton<LevelManager>, IAuthoredCheck
 {
     /// <summary>Templates played before the random draw past the end of the list starts.</summary>
     public const int FirstRandomLevel = 3;
@@ -75,6 +77,18 @@ public class LevelManager : Singleton<LevelManager>
         if (count <= FirstRandomLevel)
             return levelTemplates[count - 1];
         return levelTemplates[GameRandom.Range(FirstRandomLevel, count)];
+    }
+
+    public AuthoredProblem? FindProblem()
+    {
+        for (int i = 0; i < levelTemplates.Count; i++)
+        {
+            if (levelTemplates[i] is not { } level)
+                return new AuthoredProblem(nameof(levelTemplates), "no level template here: write {\"prefab\": \"levels/...\"}", i);
+            if (LevelCheck.Problems(level) is { Count: > 0 } problems)
+                return new AuthoredProblem(nameof(levelTemplates), $"the level cannot be finished: {string.Join("; ", problems)}", i, level);
+        }
+        return null;
     }
 
     void BuildNavmesh() => NavMeshSurfaceManager.Instance?.BuildNavMesh();
