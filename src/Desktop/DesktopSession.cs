@@ -15,10 +15,13 @@ namespace Frostsmash.Desktop;
 /// </summary>
 public static class DesktopSession
 {
-    public static int Run(DesktopOptions options)
+    // The game's wiring with the showcase scenes, so --scene opens those too.
+    public static int Run(DesktopOptions options) => Run(options, ShowcaseWiring.Setup);
+
+    /// <param name="wiring">What the session loads and from where (a test points it at another content folder).</param>
+    public static int Run(DesktopOptions options, GameSetup wiring)
     {
-        // The game's wiring with the showcase scenes, so --scene opens those too.
-        var setup = ShowcaseWiring.Setup with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath), AudioRecordingPath = options.RecordAudioPath };
+        var setup = wiring with { PreferencesPath = PreferenceLocation.Resolve(options.PrefsPath), AudioRecordingPath = options.RecordAudioPath };
         if (OpenContent(setup) is not { } content)
             return 1;
         SessionRecording? recording = null;
@@ -30,12 +33,20 @@ public static class DesktopSession
             Console.Error.WriteLine($"frostsmash: {problem}");
             return 2;
         }
-        return plan.Host switch
+        try
         {
-            LaunchHost.Campaign => new CampaignRun(Console.Out) { Setup = GameWiring.Setup with { AudioRecordingPath = options.RecordAudioPath } }.Play(plan.Levels, plan.Seed ?? 1, plan.Rows),
-            LaunchHost.HeadlessReplay => Verdict(SessionReplay.PlayHeadless(recording!, setup)),
-            _ => new WindowSession(options, plan, plan.KeepsPreferences ? setup : setup with { PreferencesPath = null }, content, recording).Run(),
-        };
+            return plan.Host switch
+            {
+                LaunchHost.Campaign => new CampaignRun(Console.Out) { Setup = setup with { PreferencesPath = null } }.Play(plan.Levels, plan.Seed ?? 1, plan.Rows),
+                LaunchHost.HeadlessReplay => Verdict(SessionReplay.PlayHeadless(recording!, setup)),
+                _ => new WindowSession(options, plan, plan.KeepsPreferences ? setup : setup with { PreferencesPath = null }, content, recording).Run(),
+            };
+        }
+        catch (ContentException e) // a bad file met by a headless run, said as the window says it when its scene fails to load
+        {
+            Console.Error.WriteLine($"frostsmash: {e.Message}");
+            return 1;
+        }
     }
 
     static ContentDatabase? OpenContent(GameSetup setup)

@@ -71,7 +71,10 @@ public sealed record LaunchPlan
         if (options.Autoplay && options.Headless)
             return new LaunchPlan { Host = LaunchHost.Campaign, Seed = options.Seed ?? 1, Levels = options.Levels, Rows = options.Levels <= 100 };
         if (options.ReplayPath is not null && options.Headless)
-            return new LaunchPlan { Host = LaunchHost.HeadlessReplay, Start = LaunchStart.Replay, Seed = recorded?.Seed };
+        {
+            var replay = new LaunchPlan { Host = LaunchHost.HeadlessReplay, Start = LaunchStart.Replay, Seed = recorded?.Seed };
+            return recorded is { Scene: var recordedScene } && !content.Exists(recordedScene) ? replay with { Problem = NoScene(recordedScene) } : replay;
+        }
 
         var scene = options.Scene is { } asked ? SceneNamed(content, asked) : content.Exists("scenes/Game") ? "Game" : "Sandbox";
         var plan = new LaunchPlan
@@ -92,9 +95,11 @@ public sealed record LaunchPlan
         {
             Problem = plan.Start == LaunchStart.UiPrefab
                 ? $"there is no UI prefab '{options.UiPrefab}' (content/{plan.StartPath}.json)"
-                : $"there is no scene '{ContentPaths.NameOf(plan.StartPath)}' (content/{plan.StartPath}.json)",
+                : NoScene(plan.StartPath),
         };
     }
+
+    static string NoScene(string path) => $"there is no scene '{ContentPaths.NameOf(path)}' (content/{path}.json)";
 
     /// <summary>The scene file of that name, matched without regard to case when no file has exactly that name (so <c>--scene framework</c> opens Framework).</summary>
     static string SceneNamed(ContentDatabase content, string name)

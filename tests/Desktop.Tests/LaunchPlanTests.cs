@@ -31,7 +31,8 @@ public sealed class LaunchPlanTests : IDisposable
     [InlineData("--replay a.rec --width 700", "scenes/Physics 9 600x800", "window 600x800: Replay scenes/Physics, seed 9, prefs in memory, record no")]
     [InlineData("--replay a.rec", "scenes/Physics 9 none", "window 540x960: Replay scenes/Physics, seed 9, prefs in memory, record no")]
     [InlineData("--replay a.rec", "scenes/Gone 9 600x800", "problem: there is no scene 'Gone' (content/scenes/Gone.json)")]
-    [InlineData("--replay a.rec --headless", "scenes/Gone 9 600x800", "headless replay, seed 9")]
+    [InlineData("--replay a.rec --headless", "scenes/Physics 9 600x800", "headless replay, seed 9")]
+    [InlineData("--replay a.rec --headless", "scenes/Gone 9 600x800", "problem: there is no scene 'Gone' (content/scenes/Gone.json)")]
     [InlineData("--autoplay --headless", null, "campaign of 12 levels, seed 1, a row each")]
     [InlineData("--autoplay --headless --levels 101 --seed 3", null, "campaign of 101 levels, seed 3, summed up")]
     public void Each_command_line_gets_its_host_start_seed_recorder_and_replay(string commandLine, string? recorded, string expected)
