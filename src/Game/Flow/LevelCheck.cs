@@ -7,7 +7,8 @@ using Frostsmash.Engine;
 /// group of it is all frozen. So a level needs one crowd controller with a count asset, at least one
 /// enemy, no group without enemies, every enemy in a group and counting its freeze in the crowd's
 /// asset, and group priorities from 0 on without a gap. Only objects active within the level count,
-/// as in play.
+/// as in play. A level with a <see cref="Horde"/> is laid out when it is made: there the horde's own
+/// values are checked.
 /// </summary>
 public static class LevelCheck
 {
@@ -15,6 +16,11 @@ public static class LevelCheck
     public static IReadOnlyList<string> Problems(SceneObject level)
     {
         var problems = new List<string>();
+        if (Active<Horde>(level) is [var horde, ..])
+        {
+            HordeProblems(horde, problems);
+            return problems;
+        }
         var crowds = Active<CrowdController>(level);
         var groups = Active<EnemiesGroup>(level);
         var enemies = Active<Enemy>(level);
@@ -58,6 +64,22 @@ public static class LevelCheck
             break;
         }
         return problems;
+    }
+
+    /// <summary>A horde lays out its crowd, its one group and its enemies when it is made: what it is given must make a crowd that can freeze.</summary>
+    static void HordeProblems(Horde horde, List<string> problems)
+    {
+        var at = horde.SceneObject.Path;
+        if (horde.count == 0)
+            problems.Add($"the Horde on \"{at}\" lays out no enemies (count 0), so the freezing phase never ends");
+        if (horde.frozenEnemiesCount is null)
+            problems.Add($"the Horde on \"{at}\" has no frozenEnemiesCount asset, so the frozen enemies are never counted");
+        if (horde.enemy is not { } prefab)
+            problems.Add($"the Horde on \"{at}\" has no enemy prefab to lay out");
+        else if (prefab.GetComponent<Enemy>() is not { } enemy)
+            problems.Add($"the Horde's enemy \"{prefab.Name}\" has no Enemy component");
+        else if (enemy.enemiesFrozenCount is null || (horde.frozenEnemiesCount is not null && enemy.enemiesFrozenCount != horde.frozenEnemiesCount))
+            problems.Add($"the Horde's enemy \"{prefab.Name}\" counts its freeze in \"{enemy.enemiesFrozenCount?.ToString() ?? "nothing"}\", the Horde in \"{horde.frozenEnemiesCount}\"");
     }
 
     static EnemiesGroup? GroupOf(Enemy enemy) => enemy.SceneObject.GetComponentInParent<EnemiesGroup>(includeInactive: true);

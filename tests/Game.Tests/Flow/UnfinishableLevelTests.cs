@@ -42,6 +42,18 @@ public class UnfinishableLevelTests
     }
 
     [Fact]
+    public void A_horde_that_lays_out_no_enemies_is_refused()
+    {
+        using var content = new ContentCopy();
+        content.Change("horde/Horde0060", "\"count\": 60", "\"count\": 0");
+        using var host = new HeadlessHost(new HeadlessHostOptions { Setup = content.Setup });
+
+        var e = Assert.Throws<ContentException>(() => host.Runtime.LoadScene("scenes/Horde"));
+        Assert.Equal(("horde/Horde0060.json", "$.root"), (e.File, e.JsonPath));
+        Assert.Equal("the level cannot be finished: the Horde on \"Horde of 60\" lays out no enemies (count 0), so the freezing phase never ends", e.Problem);
+    }
+
+    [Fact]
     public void A_frozen_count_asset_that_does_not_exist_is_refused_where_the_level_names_it()
     {
         using var content = new ContentCopy();
