@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using Frostsmash.Bench.Core;
 using Frostsmash.Bench.Tweening;
 
-// "frame [frames]" is the quick steady-state measure of the core's frame loop, "tweens [count]" that of
+// "audio [levels] [warm-up levels]" what the sound costs a frame and where the recording has each effect start; "frame [frames]" is the quick steady-state measure of the core's frame loop, "tweens [count]" that of
 // the tweens, "animation [characters] [tweens]" that of animated figures; anything else goes
 // to BenchmarkDotNet (for example: --filter '*FrameLoop*').
 if (args is ["frame", .. var rest])
@@ -21,6 +21,8 @@ if (args is ["whole", .. var wholeArgs])
     return Frostsmash.Bench.Whole.WholeLevelTiming.Run(wholeArgs);
 if (args is ["checksum", .. var checksumArgs])
     return Frostsmash.Bench.Whole.ChecksumTiming.Run(checksumArgs);
+if (args is ["audio", .. var audioArgs])
+    return Frostsmash.Bench.Audio.AudioTiming.Run(audioArgs);
 if (args is ["crowd", .. var crowdArgs])
     return Frostsmash.Bench.Enemies.CrowdTiming.Run(crowdArgs);
 

@@ -51,6 +51,10 @@ public sealed class RecordedLevel : IDisposable
     public List<int> Bursts { get; } = new();
     public List<int> Smashes { get; } = new();
     public int Frames { get; }
+
+    /// <summary>Every throw, burst and smash with its frame, in the order they happened.</summary>
+    public IEnumerable<(string What, int Frame)> Events =>
+        Throws.Select(f => ("throw", f)).Concat(Bursts.Select(f => ("burst", f))).Concat(Smashes.Select(f => ("smash", f))).OrderBy(e => e.Item2);
     public float[] Samples { get; }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

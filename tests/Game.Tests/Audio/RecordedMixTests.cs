@@ -1,3 +1,4 @@
+using Frostsmash.Engine;
 using Frostsmash.Engine.Audio;
 using Frostsmash.Game.Autoplay;
 
@@ -6,8 +7,6 @@ namespace Frostsmash.Game.Tests.Audio;
 /// <summary>The mix of level 1, recorded headless as <c>--record-audio</c> does, listened to as far as a machine can.</summary>
 public class RecordedMixTests
 {
-    const int Frame = 735; // samples a frame at 60 frames a second
-
     [Fact]
     public void The_throw_the_burst_and_the_smash_are_heard_from_the_frames_they_happened()
     {
@@ -18,12 +17,12 @@ public class RecordedMixTests
         Assert.NotEmpty(level.Throws);
         Assert.NotEmpty(level.Bursts);
         Assert.NotEmpty(level.Smashes);
-        foreach (var (what, frame) in level.Throws.Select(f => ("throw", f)).Concat(level.Bursts.Select(f => ("burst", f))).Concat(level.Smashes.Select(f => ("smash", f))))
+        foreach (var (what, frame) in level.Events)
         {
-            int onset = Onset(x, frame - 3, frame + 3);
+            int onset = Onsets.Frame(x, frame - 3, frame + 3);
             Assert.True(Math.Abs(onset - frame) <= 1, $"the {what} of frame {frame} is first heard in frame {onset}");
             // Heard, not merely begun: a tenth of a second from its frame is well above silence (-30 dBFS).
-            double rms = Math.Sqrt(Enumerable.Range(frame, 6).Sum(f => Energy(x, f)) / (6 * Frame));
+            double rms = Math.Sqrt(Enumerable.Range(frame, 6).Sum(f => Onsets.Energy(x, f)) / (6 * Onsets.FrameSamples));
             Assert.True(rms > 0.03, $"the {what} of frame {frame} is {20 * Math.Log10(rms):F0} dBFS");
         }
     }
@@ -34,7 +33,7 @@ public class RecordedMixTests
         using var level = new RecordedLevel();
         var x = level.Samples;
 
-        Assert.Equal(level.Frames * Frame, x.Length);
+        Assert.Equal(level.Frames * Onsets.FrameSamples, x.Length);
         Assert.True(x.Max(MathF.Abs) < 0.95f, $"the loudest sample is {x.Max(MathF.Abs)}");
         // The music plays from the first frame to the last: no stretch of a tenth of a second is silent.
         int quiet = 0, longest = 0;
@@ -51,6 +50,40 @@ public class RecordedMixTests
 
         Assert.Equal(File.ReadAllBytes(first.WavPath), File.ReadAllBytes(second.WavPath));
         Assert.Equal(first.Smashes, second.Smashes);
+    }
+
+    [Fact]
+    public void A_caught_character_is_heard_losing_and_the_crowd_cheering_over_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("frostsmash-audio-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "lost.wav");
+            int failed = 0, frames;
+            using (var host = new HeadlessHost(new HeadlessHostOptions { Seed = 1, Setup = GameWiring.Setup with { AudioRecordingPath = path } }))
+            {
+                host.Runtime.Audio.MusicVolume = 0f;
+                host.Runtime.LoadScene("scenes/Game");
+                Lumenkit.Instance.Tracked += (status, _, _) => failed = status == ProgressionStatus.Fail ? host.Clock.FrameCount : failed;
+                host.Input.HoldKey(Key.Space); // start, then stand still until caught
+                host.Step(2);
+                host.Input.ReleaseKey(Key.Space);
+                host.RunUntil(() => failed > 0, timeoutSeconds: 60);
+                host.StepSeconds(2f);
+                frames = host.Clock.FrameCount;
+            }
+            var x = Wav.Read(path);
+
+            Assert.Equal(failed, Onsets.Frame(x, failed - 3, failed + 3));
+            // The lose jingle is over a second after the loss; the cheer, started a quarter second in, goes on.
+            double cheer = Math.Sqrt(Enumerable.Range(failed + 66, 30).Sum(f => Onsets.Energy(x, f)) / (30 * Onsets.FrameSamples));
+            Assert.True(cheer > 0.02, $"{20 * Math.Log10(cheer):F0} dBFS where the crowd cheers");
+            Assert.Equal(frames * Onsets.FrameSamples, x.Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -72,36 +105,5 @@ public class RecordedMixTests
         {
             Directory.Delete(folder);
         }
-    }
-
-    /// <summary>The frame among <paramref name="from"/> to <paramref name="to"/> whose sharp sound (the energy of the change from sample to sample) grows most over the frame before.</summary>
-    static int Onset(float[] x, int from, int to)
-    {
-        int best = from;
-        double bestRise = 0;
-        for (int f = from; f <= to; f++)
-        {
-            double rise = Sharpness(x, f) / (Sharpness(x, f - 1) + 1e-4);
-            if (rise > bestRise)
-                (best, bestRise) = (f, rise);
-        }
-        return best;
-    }
-
-    static double Sharpness(float[] x, int frame)
-    {
-        var (start, end) = (Math.Max(1, (frame - 1) * Frame), frame * Frame);
-        double sum = 0;
-        for (int i = start; i < end; i++)
-            sum += (x[i] - x[i - 1]) * (x[i] - x[i - 1]);
-        return sum;
-    }
-
-    static double Energy(float[] x, int frame)
-    {
-        double sum = 0;
-        for (int i = (frame - 1) * Frame; i < frame * Frame; i++)
-            sum += x[i] * x[i];
-        return sum;
     }
 }
