@@ -10,6 +10,9 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
+
+    /// <summary>--width or --height was given: the window keeps that size, neither fitted to the monitor nor the remembered one.</summary>
+    public bool SizeGiven { get; init; }
     public int? Seed { get; init; }
     public string? PrefsPath { get; init; }
     public string? EventsPath { get; init; }
@@ -69,8 +72,8 @@ public sealed record DesktopOptions
             {
                 "--scene" => o with { Scene = read.ContentName("scenes") },
                 "--ui" => o with { UiPrefab = read.ContentName("ui") },
-                "--width" => o with { Width = read.Number(64, RenderTexture.MaxSize) },
-                "--height" => o with { Height = read.Number(64, RenderTexture.MaxSize) },
+                "--width" => o with { Width = read.Number(64, RenderTexture.MaxSize), SizeGiven = true },
+                "--height" => o with { Height = read.Number(64, RenderTexture.MaxSize), SizeGiven = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--seed" => o with { Seed = read.Number(int.MinValue, int.MaxValue) },
                 "--prefs" => o with { PrefsPath = read.FilePath() },

@@ -25,6 +25,7 @@ sealed class WindowSession(DesktopOptions options, LaunchPlan plan, GameSetup se
             Width = plan.Width,
             Height = plan.Height,
             Fullscreen = options.Fullscreen,
+            SizeGiven = options.SizeGiven || recording is not null, // a replay keeps its recorded screen
             Seed = seed,
             Uncapped = options.Uncapped,
             FixedStep = 1.0 / options.CaptureFps,
@@ -32,6 +33,8 @@ sealed class WindowSession(DesktopOptions options, LaunchPlan plan, GameSetup se
         host.PauseWhenUnfocused = !options.Uncapped;
         var runtime = host.Runtime;
         setup.Apply(runtime, content);
+        if (recording is null)
+            host.Place(WindowMemory.Read(runtime.Preferences));
         Lumenkit.Instance.EventsPath = options.EventsPath;
         host.AddOverlay(new UiOverlayPass(host.Fonts, host.Textures));
         host.AddOverlay(new NavigationOverlay());
@@ -94,6 +97,8 @@ sealed class WindowSession(DesktopOptions options, LaunchPlan plan, GameSetup se
         }
         var stats = options.Stats ? new FrameStats(host) : null;
         host.Exiting += () => recorder?.Finish(SessionOutcome.Describe(runtime, setup));
+        WindowPlacement? placement = null;
+        host.Exiting += () => placement = host.Placement();
         host.Run(options.Frames, options.ScreenshotPath);
         stats?.Print();
         recorder?.Dispose();
@@ -102,6 +107,9 @@ sealed class WindowSession(DesktopOptions options, LaunchPlan plan, GameSetup se
             : 0;
         bool captured = host.Renderer.Captured;
         var preferences = runtime.Preferences;
+        // Kept after the replay's verdict and the recording's end, which compare the game's own settings.
+        if (placement is { } last && recording is null)
+            WindowMemory.Write(preferences, last);
         host.Dispose(); // saves the preferences; a failure is logged once, by the store
         // Each failure was reported where it happened; the exit code says that something was lost.
         bool lost = preferences.HasUnsavedChanges || (options.ScreenshotPath is not null && !captured) || recorder?.Failure is not null;

@@ -53,7 +53,31 @@ public sealed class DesktopHost : IDisposable
 
     // Borderless, at the monitor's size: the screen size raylib reports follows, so the UI lays out for it
     // (an exclusive mode would keep the window's old size as the screen size and draw the UI in a corner).
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+            windowed = WindowedPlacement();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    WindowPlacement? windowed;
+
+    static WindowPlacement WindowedPlacement()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>
+    /// Where the window is, to open there next time: full screen remembers the window it came from,
+    /// so leaving it gives that window back. Asked while the window exists (in <see cref="Exiting"/>).
+    /// </summary>
+    public WindowPlacement Placement() =>
+        IsFullscreen
+            ? (windowed ?? new WindowPlacement(0, 0, options.Width, options.Height, false)) with { Fullscreen = true }
+            : WindowedPlacement();
 
     volatile bool closeRequested;
 
@@ -73,14 +97,46 @@ public sealed class DesktopHost : IDisposable
             throw new WindowUnavailableException(reason);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (renderer, multisampled) = ChooseMultisampling();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
+        WindowIcon.Apply();
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game; closing the window quits
         return new DesktopHost(options, renderer, multisampled);
+    }
+
+    /// <summary>
+    /// Gives the window the remembered size and place (null: the first start, the asked size), made to
+    /// fit the monitor it opened on unless the command line gave the size. A monitor the system cannot
+    /// measure leaves the window as it is.
+    /// </summary>
+    public void Place(WindowPlacement? remembered)
+    {
+        if (options.SizeGiven)
+            remembered = null;
+        if (IsFullscreen)
+            return; // --fullscreen asked for it; the remembered window is the one it leaves to
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var area = new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (area.Width > 0 && area.Height > 0)
+        {
+            var (width, height) = remembered is { } r ? (r.Width, r.Height) : (options.Width, options.Height);
+            if (!options.SizeGiven)
+                (width, height) = WindowFit.Fit(width, height, area);
+            if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+                Raylib.SetWindowSize(width, height);
+            if (remembered is not null || (width, height) != (options.Width, options.Height))
+            {
+                var (x, y) = WindowFit.Position(remembered, width, height, area);
+                Raylib.SetWindowPosition(x, y);
+            }
+        }
+        if (remembered is { Fullscreen: true })
+            ToggleFullscreen();
     }
 
     // Decided before the window exists, as raylib needs; measuring runs go the same way as play.

@@ -8,6 +8,9 @@ public sealed record DesktopHostOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
+
+    /// <summary>The size came from the command line: it is kept as given, not fitted nor replaced by the remembered one.</summary>
+    public bool SizeGiven { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
 
     /// <summary>Ignore the clock's target frame rate and draw as fast as possible (for measuring).</summary>
