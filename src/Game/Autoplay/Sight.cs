@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Navigation;
 using Frostsmash.Engine.Physics;
@@ -43,6 +44,8 @@ sealed class Sight(Runtime runtime)
     readonly List<BoxCollider> scenery = new();
     bool sceneryKnown;
     SceneObject? lastLevel;
+    Scene? buttonsOf;
+    SceneObject? nextButton, retryButton;
 
     public Phase Phase { get; private set; }
 
@@ -53,7 +56,8 @@ sealed class Sight(Runtime runtime)
     public float Now { get; private set; }
     public float DeltaTime { get; private set; }
     public Vector3 Body { get; private set; }
-    public IReadOnlyList<SeenEnemy> Enemies => enemies;
+    /// <summary>The enemies seen this frame; a span, so the many loops over it a frame make no garbage.</summary>
+    public ReadOnlySpan<SeenEnemy> Enemies => CollectionsMarshal.AsSpan(enemies);
     public SeenBall? Ball { get; private set; }
     public SeenHammer Hammer { get; private set; }
 
@@ -88,7 +92,8 @@ sealed class Sight(Runtime runtime)
             return Phase.Away;
         if (game.IsGameOver)
         {
-            var button = Shown(scene.Find("UI/Win Screen/Next Level Button")) ?? Shown(scene.Find("UI/Lose Screen/Retry Button"));
+            FindButtons(scene);
+            var button = Shown(nextButton) ?? Shown(retryButton);
             TapTarget = button?.GetComponent<RectTransform>() is { } rect ? Centre(rect.ScreenRect) : null;
             return Phase.Over;
         }
@@ -170,6 +175,16 @@ sealed class Sight(Runtime runtime)
         var half = box.Size * 0.5f;
         var closest = Vector3.Clamp(local, -half, half) + box.Center;
         return (t.TransformPoint(closest) - point).Length();
+    }
+
+    /// <summary>The end screens' buttons, found again only when the scene or the buttons are replaced (finding by path makes garbage).</summary>
+    void FindButtons(Scene scene)
+    {
+        if (buttonsOf == scene && nextButton.IsAlive() && retryButton.IsAlive())
+            return;
+        buttonsOf = scene;
+        nextButton = scene.Find("UI/Win Screen/Next Level Button");
+        retryButton = scene.Find("UI/Lose Screen/Retry Button");
     }
 
     /// <summary>The button when it is shown and has grown in (its screen tweens it up from nothing).</summary>
