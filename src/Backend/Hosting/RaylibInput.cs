@@ -51,9 +51,12 @@ public sealed class RaylibInput : IInputSource
             if (slot >= 0)
                 tapped[slot] = true;
         }
+        // The pad's A (the lower face button) is the pad player's Space: start, throw, smash, and
+        // the end screens' button.
+        bool padA = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
         for (int i = 0; i < keys.Length; i++)
         {
-            input.SetKeyHeld(keys[i], tapped[i] || Raylib.IsKeyDown((KeyboardKey)(int)keys[i]));
+            input.SetKeyHeld(keys[i], tapped[i] || Raylib.IsKeyDown((KeyboardKey)(int)keys[i]) || padA && keys[i] == Key.Space);
             tapped[i] = false;
         }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Frostsmash.Engine;
 using Frostsmash.Engine.Tweening;
+using Frostsmash.Engine.UI;
 
 /// <summary>
 /// What the win and lose screens share: two elements whose authored entrance tweens are replayed from
@@ -29,6 +30,16 @@ public abstract class EndScreen : Behaviour
                 bubble.Transform.LocalPosition = BubbleStartingPos;
         }
         StartRoutine(Animate());
+    }
+
+    // Space, Enter (and the pad's A, which the desktop reads as Space) press the screen's button once
+    // it has popped in: a key held through the moment of the loss does not skip the screen.
+    protected override void OnFrame()
+    {
+        if (ButtonAnim?.GetComponent<Button>() is not { } button || button.Transform.LocalScale.X < 0.95f)
+            return;
+        if (Input.IsKeyPressed(Key.Space) || Input.IsKeyPressed(Key.Enter))
+            button.OnClick.Invoke();
     }
 
     void TakePlaces()
