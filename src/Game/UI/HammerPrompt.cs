@@ -12,7 +12,9 @@ public class HammerPrompt : Behaviour
     public int timesToShow = 3;
 
     int shownTimes;
-    PlayerDestroying? countedFor;
+    // Set while no hammer is in play, so the next charge counts as a new time; the player itself is
+    // not held, or a replaced level would stay alive through it.
+    bool armed = true;
 
     protected override void OnFrame()
     {
@@ -20,9 +22,11 @@ public class HammerPrompt : Behaviour
             return;
         var hammer = PlayerSingleton.Instance?.playerDestroying;
         bool charging = hammer is { Enabled: true, chargeHammer: true };
-        if (charging && countedFor != hammer)
+        if (hammer is not { Enabled: true })
+            armed = true;
+        else if (charging && armed)
         {
-            countedFor = hammer;
+            armed = false;
             shownTimes++;
         }
         bool show = charging && shownTimes <= timesToShow && GameManager.Instance?.IsGameOver != true;
