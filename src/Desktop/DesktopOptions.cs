@@ -23,6 +23,7 @@ public sealed record DesktopOptions
     public bool Stats { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
+    public bool Verbose { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public string? RecordAudioPath { get; init; }
@@ -57,6 +58,8 @@ public sealed record DesktopOptions
                               then plays --levels levels from the first and prints a table of them
           --levels N          with --autoplay --headless: how many levels to play (default 12); over
                               100 it is a soak, summed up every 50 levels with its checks at the end
+          --verbose           print the whole diagnostic log on the terminal too (it is always kept
+                              in the state folder: ~/.local/state/frostsmash/logs on Linux)
           --version           print the version and the commit it was built from
           --help              show this help
         """ + "\n" + DesktopKeys.Legend;
@@ -91,6 +94,7 @@ public sealed record DesktopOptions
                 "--levels" => o with { Levels = read.Number(1, 1_000_000) },
                 "--help" or "-h" => o with { Help = true },
                 "--version" => o with { Version = true },
+                "--verbose" => o with { Verbose = true },
                 _ => throw new FormatException(OptionNames.Unknown(arg)),
             };
         }

@@ -21,6 +21,8 @@ if (options.Version)
     Console.WriteLine($"frostsmash {ProgramVersion.Text}");
     return 0;
 }
+using var log = SessionLog.Open(Frostsmash.Engine.Persistence.StateLocation.Resolve(), Console.Error, options.Verbose, DateTime.Now);
+using var logged = log.Attach();
 
 try
 {

@@ -45,7 +45,7 @@ public sealed class SoundDevice : IAudioSink
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Info("No audio device: the game's sounds, music and haptic cues are silent.");
+            Log.Warning("No audio device: the game's sounds, music and haptic cues are silent.");
             return new SoundDevice(false, default);
         }
         Interlocked.Exchange(ref written, 0);

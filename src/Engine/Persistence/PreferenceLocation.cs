@@ -38,9 +38,9 @@ public static class PreferenceLocation
         };
     }
 
-    static string? Usable(string? folder) => !string.IsNullOrWhiteSpace(folder) && Path.IsPathRooted(folder) ? folder : null;
+    internal static string? Usable(string? folder) => !string.IsNullOrWhiteSpace(folder) && Path.IsPathRooted(folder) ? folder : null;
 
-    static Platform CurrentPlatform() =>
+    internal static Platform CurrentPlatform() =>
         OperatingSystem.IsWindows() ? Platform.Windows
         : OperatingSystem.IsMacOS() ? Platform.MacOS
         : Platform.Linux;

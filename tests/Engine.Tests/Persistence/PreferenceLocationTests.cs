@@ -25,4 +25,17 @@ public class PreferenceLocationTests
         var path = PreferenceLocation.Resolve(option, name => environment.GetValueOrDefault(name), Enum.Parse<PreferenceLocation.Platform>(platform));
         Assert.Equal(expected, path.Replace('\\', '/'));
     }
+
+    [Theory]
+    [InlineData("Linux", "/state", "/state/frostsmash")]
+    [InlineData("Linux", "", "/home/ada/.local/state/frostsmash")]
+    [InlineData("Linux", "relative/state", "/home/ada/.local/state/frostsmash")]
+    [InlineData("MacOS", "/state", "/home/ada/Library/Logs/frostsmash")]
+    [InlineData("Windows", "", "/localappdata/frostsmash")]
+    public void Logs_and_crash_reports_go_to_the_state_folder(string platform, string xdg, string expected)
+    {
+        var environment = new Dictionary<string, string> { ["HOME"] = "/home/ada", ["LOCALAPPDATA"] = "/localappdata", ["XDG_STATE_HOME"] = xdg };
+        var folder = StateLocation.Resolve(name => environment.GetValueOrDefault(name), Enum.Parse<PreferenceLocation.Platform>(platform));
+        Assert.Equal(expected, folder.Replace('\\', '/'));
+    }
 }
