@@ -37,6 +37,16 @@ public sealed class AuthoredRangeAttribute(double min, double max) : Attribute
 
     public bool Contains(double value) => (AboveMin ? value > Min : value >= Min) && value <= Max;
 
+    /// <summary>True when the number <paramref name="value"/>, or each number of a vector, lies in the range; a value of another kind has none to check.</summary>
+    public bool Holds(object? value) => value switch
+    {
+        System.Numerics.Vector2 v => Contains(v.X) && Contains(v.Y),
+        System.Numerics.Vector3 v => Contains(v.X) && Contains(v.Y) && Contains(v.Z),
+        System.Numerics.Vector4 v => Contains(v.X) && Contains(v.Y) && Contains(v.Z) && Contains(v.W),
+        IConvertible number and not (string or bool or Enum) => Contains(Convert.ToDouble(number, System.Globalization.CultureInfo.InvariantCulture)),
+        _ => true,
+    };
+
     /// <summary>The range in words, such as "from 0 to 10" or "above 0, up to 1".</summary>
     public string Describe() => AboveMin ? $"above {Number(Min)}, up to {Number(Max)}" : $"from {Number(Min)} to {Number(Max)}";
 

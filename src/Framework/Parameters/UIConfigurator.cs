@@ -146,10 +146,19 @@ public class UIConfigurator : Behaviour
             Log.Error($"UIConfigurator: no row template for {mark.GetType().Name} or no list to put it in; {field} gets no row.");
             return;
         }
+        // A stored or typed number outside the field's authored range is not taken, as a file's would not be.
+        var range = field.GetAttribute<AuthoredRangeAttribute>();
+        if (range is not null && !range.Holds(loaded))
+        {
+            Log.Warning(FormattableString.Invariant($"UIConfigurator: the stored {field.Name} {loaded} is outside its range {range.Interval()}; {field.GetValue(o)} is kept."));
+            loaded = field.GetValue(o)!;
+        }
         var row = SceneObject.Instantiate(template!, propertiesContainer);
         field.SetValue(o, loaded);
         row.Init(name, v =>
         {
+            if (range is not null && !range.Holds(v))
+                return;
             save(v);
             field.SetValue(o, v);
         }, loaded, mark);

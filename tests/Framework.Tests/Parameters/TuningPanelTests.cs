@@ -29,6 +29,12 @@ public class VectorFirst
     [FloatFromConfigurator] public float after = 2f;
 }
 
+/// <summary>A tuned number with an authored range, as the game's enemy speed has.</summary>
+public class RangedSettings
+{
+    [FloatFromConfigurator, AuthoredRange(0, 10, AboveMin = true)] public float speed = 2f;
+}
+
 public sealed class TuningPanelTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("tuning-").FullName;
@@ -105,6 +111,29 @@ public sealed class TuningPanelTests : IDisposable
         Assert.Equal(7, settings.Lives);
         Assert.Equal(7, store.GetInt("lives"));
         Assert.False(store.HasKey("Lives")); // keyed by the field's name, not the one shown
+    }
+
+    [Fact]
+    public void A_stored_or_typed_number_outside_the_fields_range_is_not_taken()
+    {
+        var warnings = new List<string>();
+        using var log = Log.Redirect((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); });
+        var store = tuning.Runtime.Preferences;
+        store.SetFloat("speed", 1e30f);
+        var settings = new RangedSettings();
+        var panel = tuning.AddPanel();
+        panel.ExtractConfigurations(settings);
+        panel.ShowConfigurations();
+        tuning.Host.Step();
+
+        Assert.Equal(2f, settings.speed);
+        Assert.Contains(warnings, w => w.Contains("the stored speed 1E+30 is outside its range (0, 10]; 2 is kept", StringComparison.Ordinal));
+        var speed = Row<FloatValue>(panel, 0).inputField!;
+        foreach (var (typed, expected) in new[] { ("0", 2f), ("-3", 2f), ("11", 2f), ("7.5", 7.5f) })
+        {
+            speed.Text = typed;
+            Assert.Equal((expected, expected == 2f ? 1e30f : expected), (settings.speed, store.GetFloat("speed")));
+        }
     }
 
     [Fact]
