@@ -67,6 +67,10 @@ public sealed class ContentErrorTests : IDisposable
         { "capacity over its bound", """{"kind": "scene", "objects": [{"components": [{"type": "ParticleSystem", "fields": {"maxParticles": 2000000000}}]}]}""", "$.objects[0].components[0].fields.maxParticles", "expected a number from 0 to 100000, found 2000000000" },
         { "nested count over its bound", """{"kind": "scene", "objects": [{"components": [{"type": "ParticleSystem", "fields": {"bursts": [{"count": 5}, {"count": -1}]}}]}]}""", "$.objects[0].components[0].fields.bursts[1].count", "expected a number from 0 to 100000, found -1" },
         { "override over its bound", """{"kind": "scene", "objects": [{"prefab": "prefabs/Enemy", "overrides": [{"component": "Walker", "fields": {"count": 3}}]}, {"components": [{"type": "Text", "fields": {"fontSize": 1e9}}]}]}""", "$.objects[1].components[0].fields.fontSize", "expected a number from 0 to 1024, found 1e9" },
+        { "vector number out of its range", """{"kind": "scene", "objects": [{"components": [{"type": "Ranged", "fields": {"size": [1, 0, 1]}}]}]}""", "$.objects[0].components[0].fields.size[1]", "expected a number above 0, up to 10, found 0" },
+        { "list item out of its range", """{"kind": "scene", "objects": [{"components": [{"type": "Ranged", "fields": {"steps": [1, 9]}}]}]}""", "$.objects[0].components[0].fields.steps[1]", "expected a number from 0 to 5, found 9" },
+        { "object scale below 0", """{"kind": "scene", "objects": [{"scale": [1, -1, 1]}]}""", "$.objects[0].scale[1]", "expected a number from 0 to 10000, found -1" },
+        { "values that do not hold together", """{"kind": "scene", "objects": [{"components": [{"type": "Checked", "fields": {"low": 3, "high": 1}}]}]}""", "$.objects[0].components[0].fields.low", "low 3 is above high 1" },
         { "override fields without a component", """{"kind": "scene", "objects": [{"prefab": "prefabs/Enemy", "overrides": [{"fields": {"speed": 1}}]}]}""", "$.objects[0].overrides[0]", "needs the \"component\"" },
     };
 
@@ -103,6 +107,19 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Equal(("prefabs/Broken.json", "$.root.components[0].fields.speed"), (error.File, error.JsonPath));
         Assert.Equal(["scenes/Bad.json at $.objects[1].prefab"], error.RequiredBy);
         Assert.Contains("required by scenes/Bad.json at $.objects[1].prefab", error.Message);
+    }
+
+    [Fact]
+    public void A_check_that_finds_fault_inside_a_prefab_names_the_prefab_and_the_field_that_required_it()
+    {
+        Write("prefabs/Part", """{"kind": "prefab", "root": {"name": "Bad"}}""");
+        Write("scenes/Bad", """{"kind": "scene", "objects": [{"components": [{"type": "Checked", "fields": {"part": {"prefab": "prefabs/Part"}}}]}]}""");
+        using var host = ContentFixtures.Host(root);
+
+        var error = Assert.Throws<ContentException>(() => host.Runtime.LoadScene("scenes/Bad"));
+
+        Assert.Equal(("prefabs/Part.json", "$.root", "the part is called Bad"), (error.File, error.JsonPath, error.Problem));
+        Assert.Equal(["scenes/Bad.json at $.objects[0].components[0].fields.part"], error.RequiredBy);
     }
 
     [Fact]

@@ -24,6 +24,25 @@ public struct Leash
     public SceneObject? to;
 }
 
+/// <summary>Numbers with ranges: each of a vector's numbers and each item of a list is checked.</summary>
+public sealed class Ranged : Behaviour
+{
+    [AuthoredRange(0, 10, AboveMin = true)] public Vector3 size = Vector3.One;
+    [AuthoredRange(0, 5)] public List<float> steps = new();
+}
+
+/// <summary>Values that must hold together: low at most high, and a part whose root is not called "Bad".</summary>
+public sealed class Checked : Behaviour, IAuthoredCheck
+{
+    public int low, high;
+    public SceneObject? part;
+
+    public AuthoredProblem? FindProblem() =>
+        low > high ? new AuthoredProblem(nameof(low), $"low {low} is above high {high}")
+        : part?.Name == "Bad" ? new AuthoredProblem(nameof(part), "the part is called Bad", Template: part)
+        : null;
+}
+
 /// <summary>A behaviour with a field of every kind content files can write.</summary>
 public class Walker : Behaviour
 {
