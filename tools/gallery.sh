@@ -1,15 +1,18 @@
 #!/usr/bin/env bash
-# Plays the first level in a real window through mouse events alone and keeps the README's four
-# screenshots: the start screen, the chase with statues, the hammer's smash and the win screen.
-#   bash tools/gallery.sh            (writes docs/gallery/*.png)
+# Plays gallery.drive (two wins and a loss in a row, with the mouse and a key alone, from a fresh
+# start) in a real window and keeps the README's pictures: the start screen, a held ball, a burst,
+# the hammer's smash, the win screen and the fail shot. Every picture of the run stays in OUTDIR.
+#   bash tools/gallery.sh [OUTDIR]      (writes docs/gallery/*.png)
 # Needs: apt-get install -y xvfb xdotool imagemagick bc
 set -euo pipefail
 cd "$(dirname "$0")/.."
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+work="${1:-$(mktemp -d)}"
+mkdir -p "$work"
+rm -f "$work/prefs.json"
 bash tools/drive tools/gallery.drive "$work" --prefs "$work/prefs.json" --seed 7
 mkdir -p docs/gallery
-for shot in start chase smash win; do
-    convert "$work/$shot.png" -resize 50% "docs/gallery/$shot.png"
+rm -f docs/gallery/*.png
+for pair in 01-start:start 11-hold:hold 04-burst:burst 14-smash:smash 17-result:win 20-fail:fail; do
+    convert "$work/${pair%%:*}.png" -resize 50% "docs/gallery/${pair##*:}.png"
 done
 ls docs/gallery

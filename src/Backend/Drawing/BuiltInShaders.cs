@@ -76,8 +76,8 @@ void main() {
     /// </summary>
     public static string SurfaceFragment(string kind) => "#version 330\n#define " + kind + "\n" + SurfaceFragmentBody;
 
-    // Shadows: one lookup through a comparing sampler (four texels compared and blended, a soft
-    // edge a texel wide), at a place the vertex program moved clear of the surface's own depth.
+    // Shadows: a few lookups through a comparing sampler (each four texels compared and blended),
+    // at a place the vertex program moved clear of the surface's own depth.
     // The sun's view is orthographic, so its w is 1 and needs no divide.
     // Constant powers are multiplied out: a software renderer's pow is an exp and a log per pixel.
     const string SurfaceFragmentBody = @"
@@ -104,7 +104,14 @@ void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse; }
 float shadowAt() {
     vec3 p = fragLightPos.xyz * 0.5 + 0.5;
     if (useShadow == 0 || p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
-    return mix(1.0, texture(shadowMap, p), shadowStrength);
+    // Four comparing lookups on a turned square a texel and a bit out: each blends four texels, so
+    // the edge is soft over about three texels instead of stepping at every one.
+    vec2 t = 1.2 / vec2(textureSize(shadowMap, 0));
+    float lit = texture(shadowMap, vec3(p.xy + vec2(-1.0, -0.35) * t, p.z))
+              + texture(shadowMap, vec3(p.xy + vec2(0.35, -1.0) * t, p.z))
+              + texture(shadowMap, vec3(p.xy + vec2(1.0, 0.35) * t, p.z))
+              + texture(shadowMap, vec3(p.xy + vec2(-0.35, 1.0) * t, p.z));
+    return mix(1.0, lit * 0.25, shadowStrength);
 }
 
 float pow8(float x) { x *= x; x *= x; return x * x; }
