@@ -250,7 +250,7 @@ public sealed class ContentDatabase
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, "$" + (e.Path is { Length: > 1 } p ? p[1..] : ""),
+            throw new ContentException(file, FaultPath(text.Span),
                 $"malformed JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {FirstSentence(e.Message)}", e);
         }
         var root = document.RootElement;
@@ -301,6 +301,63 @@ public sealed class ContentDatabase
         {
         }
         return false;
+    }
+
+    /// <summary>
+    /// Where in the JSON the parser gave up, as far as a reader gets before it fails: the member or
+    /// item being read then ("$.root.children[0].position[2]" for a NaN written there).
+    /// </summary>
+    static string FaultPath(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = MaxJsonDepth + 1 });
+        // Each open object with the member being read (or none between members), each open array with the items begun.
+        var open = new List<(bool IsArray, string? Member, int Items)>();
+        void ValueBegins()
+        {
+            if (open.Count > 0 && open[^1].IsArray)
+                open[^1] = open[^1] with { Items = open[^1].Items + 1 };
+        }
+        void ValueEnds()
+        {
+            if (open.Count > 0 && !open[^1].IsArray)
+                open[^1] = open[^1] with { Member = null };
+        }
+        try
+        {
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName:
+                        open[^1] = open[^1] with { Member = reader.GetString() };
+                        break;
+                    case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                        ValueBegins();
+                        open.Add((reader.TokenType == JsonTokenType.StartArray, null, 0));
+                        break;
+                    case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                        open.RemoveAt(open.Count - 1);
+                        ValueEnds();
+                        break;
+                    default:
+                        ValueBegins();
+                        ValueEnds();
+                        break;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        // An array with an object or array open inside is in its last item begun; the innermost one fails at its next.
+        var path = "$";
+        for (int i = 0; i < open.Count; i++)
+        {
+            var (isArray, member, items) = open[i];
+            path = isArray ? ContentReader.Item(path, i < open.Count - 1 ? items - 1 : items)
+                : member is null ? path : ContentReader.Member(path, member);
+        }
+        return path;
     }
 
     static string FirstSentence(string message)

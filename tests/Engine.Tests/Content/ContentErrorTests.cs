@@ -33,7 +33,9 @@ public sealed class ContentErrorTests : IDisposable
     public static TheoryData<string, string, string, string> BadScenes => new()
     {
         // case, file text, JSON path, words the problem must contain
-        { "broken JSON", """{"kind": "scene", "objects": [{"name": "A",, }]}""", "$", "malformed JSON at line 1, byte 44" },
+        { "broken JSON", """{"kind": "scene", "objects": [{"name": "A",, }]}""", "$.objects[0]", "malformed JSON at line 1, byte 44" },
+        { "NaN literal", """{"kind": "scene", "objects": [{"name": "A"}, {"position": [0, 0, NaN]}]}""", "$.objects[1].position[2]", "malformed JSON at line 1" },
+        { "Infinity literal", """{"kind": "scene", "objects": [{"components": [{"type": "Walker", "fields": {"speed": Infinity}}]}]}""", "$.objects[0].components[0].fields.speed", "malformed JSON at line 1" },
         { "not an object", """[1, 2]""", "$", "expected an object" },
         { "wrong file kind", """{"kind": "prefab", "root": {}}""", "$.kind", "expected \"kind\": \"scene\"" },
         { "unknown key", """{"kind": "scene", "objects": [{"nmae": "A"}]}""", "$.objects[0].nmae", "unknown key \"nmae\"" },
