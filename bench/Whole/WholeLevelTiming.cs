@@ -23,7 +23,8 @@ namespace Frostsmash.Bench.Whole;
 /// wall-clock time it reports the CPU time of the frame's thread, which leaves out the time the
 /// thread waited for a core that other work on a shared machine had taken.
 /// <c>--enemies N</c> measures a horde instead: the Horde scene's wide arena with N enemies in one
-/// group, all chasing, every fifth a statue, the same finger throwing.
+/// group, all chasing, every fifth a statue, the same finger throwing; <c>--enemies N --play</c> has
+/// the autoplayer play that level to its end instead (<see cref="HordePlay"/>).
 /// </summary>
 public static class WholeLevelTiming
 {
@@ -34,6 +35,8 @@ public static class WholeLevelTiming
         {
             enemies = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
             args = [.. args[..at], .. args[(at + 2)..]];
+            if (args is ["--play", .. var play])
+                return HordePlay.Run(enemies, play.Length > 0 ? double.Parse(play[0], CultureInfo.InvariantCulture) : 600);
         }
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 7;
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
@@ -136,10 +139,7 @@ public static class WholeLevelTiming
     /// <summary>The Horde scene's first level grown to <paramref name="enemies"/>, started, every fifth enemy a statue, the player uncatchable.</summary>
     internal static void BusiestHorde(HeadlessHost host, int enemies)
     {
-        var horde = host.Runtime.Content.LoadPrefab("horde/Horde0060").GetComponent<Horde>()!;
-        horde.count = enemies;
-        horde.columns = Math.Clamp((int)MathF.Sqrt(enemies * 1.6f), 10, 40);
-        host.Runtime.Preferences.SetInt("HORDE_LEVEL", 0);
+        GrowHorde(host, enemies);
         var crowd = StartUncatchable(host, "scenes/Horde");
         int i = 0;
         foreach (var group in crowd.enemiesGroups)
@@ -148,6 +148,15 @@ public static class WholeLevelTiming
                     enemy.Freeze();
         crowd.EnableMovement(true);
         host.Step(60);
+    }
+
+    /// <summary>The Horde scene's first level, once loaded, holds <paramref name="enemies"/>: its template is the loaded one the scene copies.</summary>
+    internal static void GrowHorde(HeadlessHost host, int enemies)
+    {
+        var horde = host.Runtime.Content.LoadPrefab("horde/Horde0060").GetComponent<Horde>()!;
+        horde.count = enemies;
+        horde.columns = Math.Clamp((int)MathF.Sqrt(enemies * 1.6f), 10, 40);
+        host.Runtime.Preferences.SetInt("HORDE_LEVEL", 0);
     }
 
     /// <summary>The scene loaded and its level started by a first press, the player's collision off; its crowd.</summary>
