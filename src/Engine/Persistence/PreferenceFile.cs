@@ -15,18 +15,24 @@ internal static class PreferenceFile
 {
     const int Format = 1;
 
-    /// <summary>The entries of the file at <paramref name="path"/>; empty when there is no such file.</summary>
+    /// <summary>An entry that could not be read: its key, its JSON as it stands in the file, and why.</summary>
+    public readonly record struct BadEntry(string Key, string Json, string Reason);
+
+    /// <summary>The entries of the file at <paramref name="path"/>; empty when there is no such file. Entries that cannot be read go to <paramref name="bad"/>.</summary>
     /// <exception cref="InvalidDataException">The file is not a preferences file of this format.</exception>
-    public static Dictionary<string, PreferenceEntry> Read(string path)
+    public static Dictionary<string, PreferenceEntry> Read(string path, List<BadEntry> bad)
     {
         if (!File.Exists(path))
             return new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
-        return Parse(File.ReadAllBytes(path));
+        return Parse(File.ReadAllBytes(path), bad);
     }
 
-    /// <summary>The entries of a preferences file's text.</summary>
+    /// <summary>
+    /// The entries of a preferences file's text. With <paramref name="bad"/>, an entry that cannot be
+    /// read is listed there and the others are kept; without, it makes the whole text unreadable.
+    /// </summary>
     /// <exception cref="InvalidDataException">The text is not a preferences file of this format.</exception>
-    public static Dictionary<string, PreferenceEntry> Parse(ReadOnlyMemory<byte> bytes)
+    public static Dictionary<string, PreferenceEntry> Parse(ReadOnlyMemory<byte> bytes, List<BadEntry>? bad = null)
     {
         var entries = new Dictionary<string, PreferenceEntry>(StringComparer.Ordinal);
         if (bytes.Span.StartsWith("\uFEFF"u8)) // a byte-order mark left by a text editor
@@ -44,7 +50,18 @@ internal static class PreferenceFile
             if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
                 throw Bad("$.entries", "an object");
             foreach (var property in list.EnumerateObject())
-                entries[property.Name] = ReadEntry(property.Value, $"$.entries.{property.Name}");
+            {
+                try
+                {
+                    entries[property.Name] = ReadEntry(property.Value, $"$.entries.{property.Name}");
+                }
+                catch (Exception e) when (bad is not null && e is InvalidDataException or InvalidOperationException)
+                {
+                    entries.Remove(property.Name); // a key given twice: the bad one is the one that stands
+                    bad.Add(new BadEntry(property.Name, property.Value.GetRawText(),
+                        e is InvalidDataException ? e.Message : $"$.entries.{property.Name}: unreadable text ({e.Message})"));
+                }
+            }
         }
         catch (JsonException e)
         {
@@ -142,6 +159,29 @@ internal static class PreferenceFile
         {
             return $"the folder '{folder}' cannot be written ({e.Message})";
         }
+    }
+
+    /// <summary>A preferences file holding the entries as they stood, unread: what is set aside of a file.</summary>
+    public static void WriteAside(string path, IEnumerable<BadEntry> entries)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("format", Format);
+            json.WriteStartObject("entries");
+            foreach (var entry in entries)
+            {
+                json.WritePropertyName(entry.Key);
+                json.WriteRawValue(entry.Json, skipInputValidation: true);
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+        stream.Write(buffer.WrittenSpan);
+        stream.Flush(flushToDisk: true);
     }
 
     internal static ReadOnlySpan<byte> Serialize(IReadOnlyDictionary<string, PreferenceEntry> entries)

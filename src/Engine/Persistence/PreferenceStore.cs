@@ -48,17 +48,38 @@ public sealed class PreferenceStore : IDisposable
         if (!FileKind.IsMissing(path) && !FileKind.IsRegularFile(path))
             return Unwritable(shown, path, empty, Directory.Exists(path) ? "it is a folder, not a file" : "it is not a plain file");
         Dictionary<string, PreferenceEntry> entries;
+        var bad = new List<PreferenceFile.BadEntry>();
         try
         {
-            entries = PreferenceFile.Read(path);
+            entries = PreferenceFile.Read(path, bad);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             return Recover(shown, path, e.Message);
         }
-        return PreferenceFile.WhyNotWritable(path) is { } reason
-            ? Unwritable(shown, path, entries, reason)
-            : new PreferenceStore(path, entries);
+        if (PreferenceFile.WhyNotWritable(path) is { } reason)
+            return Unwritable(shown, path, entries, reason);
+        if (bad.Count == 0)
+            return new PreferenceStore(path, entries);
+        return SetAside(shown, path, entries, bad);
+    }
+
+    // The entries that cannot be read go to a file of their own; the good ones stay, and the file is
+    // written again without the bad ones, so they are reported once, not at every start.
+    static PreferenceStore SetAside(string shown, string path, Dictionary<string, PreferenceEntry> entries, List<PreferenceFile.BadEntry> bad)
+    {
+        var named = string.Join("; ", bad.Select(b => $"'{b.Key}' ({b.Reason})"));
+        try
+        {
+            var aside = FreeAsideName(path);
+            PreferenceFile.WriteAside(aside, bad);
+            Log.Warning($"Preferences in {shown}: {(bad.Count == 1 ? "the entry" : "the entries")} {named} could not be read and {(bad.Count == 1 ? "was" : "were")} kept as '{aside}'; the other {entries.Count} {(entries.Count == 1 ? "entry is" : "entries are")} used.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Unwritable(shown, path, entries, $"{named} could not be read nor set aside ({e.Message}), so the file is left alone");
+        }
+        return new PreferenceStore(path, entries) { dirty = true };
     }
 
     /// <summary>The store at <see cref="PreferenceLocation.Resolve"/>(<paramref name="explicitPath"/>).</summary>
@@ -114,13 +135,13 @@ public sealed class PreferenceStore : IDisposable
     public bool HasUnsavedChanges => dirty;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, PreferenceKind.Int, out var e) ? e.Int : defaultValue;
+        TryGet(key, PreferenceKind.Int, defaultValue, out var e) ? e.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, PreferenceKind.Float, out var e) ? e.Float : defaultValue;
+        TryGet(key, PreferenceKind.Float, defaultValue, out var e) ? e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        TryGet(key, PreferenceKind.Text, out var e) ? e.Text! : defaultValue;
+        TryGet(key, PreferenceKind.Text, defaultValue, out var e) ? e.Text! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, PreferenceEntry.Of(value));
 
@@ -201,11 +222,36 @@ public sealed class PreferenceStore : IDisposable
         disposed = true;
     }
 
-    bool TryGet(string key, PreferenceKind kind, out PreferenceEntry entry)
+    bool TryGet<T>(string key, PreferenceKind kind, T defaultValue, out PreferenceEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return entries.TryGetValue(key, out entry) && entry.Kind == kind;
+        if (!entries.TryGetValue(key, out entry))
+            return false;
+        if (entry.Kind == kind)
+            return true;
+        // Another kind is never converted (an int and a float must not bleed into each other), but a
+        // value set by hand as "3" or 3.0 for a whole number is said, once, rather than dropped unseen.
+        if (mismatchReported.Add(key))
+            Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The preference '{key}' holds {Describe(entry)} where {Describe(kind)} is read; {(defaultValue is string text ? $"\"{text}\"" : defaultValue)} is used instead."));
+        return false;
     }
+
+    readonly HashSet<string> mismatchReported = new(StringComparer.Ordinal);
+
+    static string Describe(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "a whole number",
+        PreferenceKind.Float => "a number",
+        _ => "a text",
+    };
+
+    static string Describe(PreferenceEntry entry) => entry.Kind switch
+    {
+        PreferenceKind.Int => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the whole number {entry.Int}"),
+        PreferenceKind.Float => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the number {entry.Float}"),
+        _ => $"the text \"{entry.Text}\"",
+    };
 
     void Set(string key, PreferenceEntry entry)
     {

@@ -23,9 +23,19 @@ public class LevelManager : Singleton<LevelManager>, IAuthoredCheck
 
     public PlayerInt CurrentLevel { get; private set; } = null!;
 
+    /// <summary>The highest level index kept: the level number shown (index + 1) and the next index never overflow.</summary>
+    public const int MaxLevelIndex = 999_999_999;
+
     protected override void OnCreated()
     {
         CurrentLevel = new PlayerInt(progressKey, 0);
+        if (CurrentLevel.Value is < 0 or > MaxLevelIndex)
+        {
+            // Only a file changed by hand holds such an index: it is said and mended, not shown as "level -4".
+            int kept = Math.Clamp(CurrentLevel.Value, 0, MaxLevelIndex);
+            Log.Warning($"The stored level index {CurrentLevel.Value} ('{progressKey}') is outside 0 to {MaxLevelIndex}; play goes on at level {kept + 1}.");
+            CurrentLevel.Set(kept);
+        }
         SpawnLevel();
     }
 

@@ -104,15 +104,10 @@ public class PreferenceStoreTests
     [InlineData("")]
     [InlineData("[1, 2]")]
     [InlineData("{ \"entries\": {} }")]                                        // no format
-    [InlineData("{ \"format\": 1, \"entries\": { \"A\": 5 } }")]
-    [InlineData("{ \"format\": 1, \"entries\": { \"A\": { \"int\": 1.5 } } }")]
-    [InlineData("{ \"format\": 1, \"entries\": { \"A\": { \"int\": 1, \"text\": \"x\" } } }")]
-    [InlineData("{ \"format\": 1, \"entries\": { \"A\": { \"colour\": \"red\" } } }")]
     [InlineData("\uFFFD binary \u0000")]
     [InlineData("{ \"format\": \"1\", \"entries\": {} }")]                           // valid JSON of the wrong type
     [InlineData("{ \"format\": null, \"entries\": {} }")]
     [InlineData("{ \"format\": { \"v\": 1 }, \"entries\": {} }")]
-    [InlineData("{ \"format\": 1, \"entries\": { \"A\": { \"text\": \"\\uD800\" } } }")] // a lone surrogate
     public void A_corrupt_file_is_kept_aside_reported_once_and_the_store_starts_empty(string contents)
     {
         using var folder = new TempFolder();
@@ -134,6 +129,61 @@ public class PreferenceStoreTests
         var warning = Assert.Single(warnings);
         Assert.Contains(aside, warning);
         Assert.Equal(4, PreferenceStore.Open(path).GetInt("CURRENT_LEVEL"));
+    }
+
+    // One entry that cannot be read, between two good ones.
+    [Theory]
+    [InlineData("5")]
+    [InlineData("{ \"int\": 1.5 }")]
+    [InlineData("{ \"int\": 1e10 }")]                       // past the largest int
+    [InlineData("{ \"int\": \"3\" }")]
+    [InlineData("{ \"int\": 1, \"text\": \"x\" }")]
+    [InlineData("{ \"colour\": \"red\" }")]
+    [InlineData("{ \"text\": \"\\uD800\" }")]              // a lone surrogate
+    [InlineData("{ \"float\": \"fast\" }")]
+    public void An_entry_that_cannot_be_read_is_set_aside_alone_and_the_others_are_kept(string bad)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        File.WriteAllText(path, $"{{ \"format\": 1, \"entries\": {{ \"HAPTICS_ACTIVE\": {{ \"int\": 0 }}, \"A\": {bad}, \"volume\": {{ \"float\": 0.5 }} }} }}");
+        var warnings = new List<string>();
+        using var _ = Log.Redirect((level, message) => { if (level != LogLevel.Info) warnings.Add(message); });
+
+        using (var store = PreferenceStore.Open(path))
+        {
+            Assert.Equal((0, 0.5f, false), (store.GetInt("HAPTICS_ACTIVE", 1), store.GetFloat("volume"), store.HasKey("A")));
+        }
+
+        var aside = Assert.Single(folder.Names(), n => n.StartsWith("preferences.json.corrupt-", StringComparison.Ordinal));
+        var warning = Assert.Single(warnings);
+        Assert.Contains("the entry 'A' ($.entries.A", warning);
+        Assert.Contains($"was kept as '{folder.File(aside)}'; the other 2 entries are used", warning);
+        var kept = File.ReadAllText(folder.File(aside));
+        Assert.Contains("\"A\"", kept);
+        Assert.DoesNotContain("HAPTICS_ACTIVE", kept);
+        // The file is written again without it, so the next start has nothing to say.
+        warnings.Clear();
+        using var again = PreferenceStore.Open(path);
+        Assert.Equal((0, 0.5f), (again.GetInt("HAPTICS_ACTIVE", 1), again.GetFloat("volume")));
+        Assert.Empty(warnings);
+    }
+
+    [Theory]
+    [InlineData("{ \"text\": \"3\" }", "The preference 'CURRENT_LEVEL' holds the text \"3\" where a whole number is read; 0 is used instead.")]
+    [InlineData("{ \"float\": 3 }", "The preference 'CURRENT_LEVEL' holds the number 3 where a whole number is read; 0 is used instead.")]
+    public void A_value_of_another_kind_gives_the_default_and_says_so_once(string entry, string expected)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        File.WriteAllText(path, $"{{ \"format\": 1, \"entries\": {{ \"CURRENT_LEVEL\": {entry} }} }}");
+        var warnings = new List<string>();
+        using var _ = Log.Redirect((level, message) => { if (level != LogLevel.Info) warnings.Add(message); });
+
+        using var store = PreferenceStore.Open(path);
+        Assert.Equal(0, store.GetInt("CURRENT_LEVEL"));
+        Assert.Equal(0, store.GetInt("CURRENT_LEVEL"));
+
+        Assert.Equal([expected], warnings);
     }
 
     [Fact]

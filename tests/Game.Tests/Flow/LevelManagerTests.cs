@@ -1,3 +1,5 @@
+using Frostsmash.Engine;
+
 namespace Frostsmash.Game.Tests.Flow;
 
 public class LevelManagerTests
@@ -30,6 +32,25 @@ public class LevelManagerTests
         }
         else
             Assert.Equal([expected], seen);
+    }
+
+    // Stored, then what the HUD shows and what is stored after the start; a warning when it was mended.
+    [Theory]
+    [InlineData(4, "关卡 5", 4, false)]
+    [InlineData(-1, "关卡 1", 0, true)]
+    [InlineData(-2147483647, "关卡 1", 0, true)]
+    [InlineData(int.MaxValue, "关卡 1000000000", LevelManager.MaxLevelIndex, true)] // once overflowed into "-2147483648"
+    [InlineData(LevelManager.MaxLevelIndex, "关卡 1000000000", LevelManager.MaxLevelIndex, false)]
+    public void A_stored_level_index_out_of_range_is_brought_into_it_with_a_warning(int stored, string caption, int kept, bool warned)
+    {
+        var warnings = new List<string>();
+        using var log = Log.Redirect((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); });
+        using var rig = new FlowRig(templates: 5, seed: p => p.Int("CURRENT_LEVEL", stored));
+        rig.Host.Step(2);
+
+        Assert.Equal(caption, rig.Caption);
+        Assert.Equal(kept, rig.Host.Runtime.Preferences.GetInt("CURRENT_LEVEL"));
+        Assert.Equal(warned ? 1 : 0, warnings.Count(w => w.Contains($"The stored level index {stored} ('CURRENT_LEVEL') is outside 0 to 999999999", StringComparison.Ordinal)));
     }
 
     [Fact]
