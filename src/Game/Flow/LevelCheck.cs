@@ -16,19 +16,20 @@ public static class LevelCheck
     public static IReadOnlyList<string> Problems(SceneObject level)
     {
         var problems = new List<string>();
-        if (Active<Horde>(level) is [var horde, ..])
+        var parts = LevelParts.Of(level);
+        if (parts.Hordes.Count > 0)
         {
-            HordeProblems(horde, problems);
+            HordeProblems(parts.Hordes[0], problems);
             return problems;
         }
-        var crowds = Active<CrowdController>(level);
-        var groups = Active<EnemiesGroup>(level);
-        var enemies = Active<Enemy>(level);
+        var crowds = parts.Crowds;
+        var groups = parts.Groups;
+        var enemies = parts.Enemies;
 
         if (crowds.Count == 0)
             problems.Add("it has no CrowdController, so nothing starts the groups or counts the frozen enemies");
         else if (crowds.Count > 1)
-            problems.Add($"it has {crowds.Count} CrowdControllers ({Names(crowds)}); one holds the whole crowd");
+            problems.Add($"it has {crowds.Count} CrowdControllers ({string.Join(", ", crowds.Select(c => $"\"{c.SceneObject.Path}\""))}); one holds the whole crowd");
         var crowd = crowds.FirstOrDefault();
         var count = crowd?.frozenEnemiesCount;
         if (crowd is not null && count is null)
@@ -36,16 +37,17 @@ public static class LevelCheck
 
         if (enemies.Count == 0)
             problems.Add("it has no enemies, so the freezing phase never ends");
-        foreach (var group in groups)
+        var manned = enemies.Select(e => e.Group).OfType<EnemiesGroup>().ToHashSet();
+        foreach (var (group, itsCrowd) in groups)
         {
-            if (crowd is not null && group.SceneObject.GetComponentInParent<CrowdController>(includeInactive: true) != crowd)
+            if (crowd is not null && itsCrowd != crowd)
                 problems.Add($"the group \"{group.SceneObject.Path}\" is not inside the CrowdController \"{crowd.SceneObject.Path}\", so the crowd never starts it");
-            if (!enemies.Any(e => GroupOf(e) == group))
+            if (!manned.Contains(group))
                 problems.Add($"the group \"{group.SceneObject.Path}\" holds no enemies, so the turn never passes its priority {group.groupPriority}");
         }
-        foreach (var enemy in enemies)
+        foreach (var (enemy, group) in enemies)
         {
-            if (GroupOf(enemy) is null)
+            if (group is null)
                 problems.Add($"the enemy \"{enemy.SceneObject.Path}\" is in no EnemiesGroup, so no group counts its freeze");
             if (enemy.enemiesFrozenCount is null)
                 problems.Add($"the enemy \"{enemy.SceneObject.Path}\" has no enemiesFrozenCount asset, so its freeze is never counted");
@@ -53,7 +55,7 @@ public static class LevelCheck
                 problems.Add($"the enemy \"{enemy.SceneObject.Path}\" counts its freeze in \"{enemy.enemiesFrozenCount}\", the CrowdController in \"{count}\"");
         }
 
-        var priorities = groups.Select(g => g.groupPriority).Distinct().Order().ToArray();
+        var priorities = groups.Select(g => g.Group.groupPriority).Distinct().Order().ToArray();
         for (int expected = 0; expected < priorities.Length; expected++)
         {
             if (priorities[expected] == expected)
@@ -82,30 +84,44 @@ public static class LevelCheck
             problems.Add($"the Horde's enemy \"{prefab.Name}\" counts its freeze in \"{enemy.enemiesFrozenCount?.ToString() ?? "nothing"}\", the Horde in \"{horde.frozenEnemiesCount}\"");
     }
 
-    static EnemiesGroup? GroupOf(Enemy enemy) => enemy.SceneObject.GetComponentInParent<EnemiesGroup>(includeInactive: true);
-
-    /// <summary>The components of type <typeparamref name="T"/> whose objects are active up to <paramref name="level"/>, in hierarchy order.</summary>
-    static List<T> Active<T>(SceneObject level) where T : Component
+    /// <summary>
+    /// The parts of a level that play, found in one walk in hierarchy order: objects active up to the
+    /// level, each group with the crowd it stands in and each enemy with its group (the nearest above).
+    /// </summary>
+    sealed class LevelParts
     {
-        var found = new List<T>();
-        foreach (var component in level.GetComponentsInChildren<T>(includeInactive: true))
-            if (ActiveWithin(component.SceneObject, level))
-                found.Add(component);
-        return found;
-    }
+        public readonly List<Horde> Hordes = new();
+        public readonly List<CrowdController> Crowds = new();
+        public readonly List<(EnemiesGroup Group, CrowdController? Crowd)> Groups = new();
+        public readonly List<(Enemy Enemy, EnemiesGroup? Group)> Enemies = new();
 
-    static bool ActiveWithin(SceneObject obj, SceneObject level)
-    {
-        for (var o = obj; o is not null; o = o.Transform.Parent?.SceneObject)
+        public static LevelParts Of(SceneObject level)
         {
-            if (!o.ActiveSelf)
-                return false;
-            if (o == level)
-                return true;
+            var parts = new LevelParts();
+            var pending = new Stack<(SceneObject Object, CrowdController? Crowd, EnemiesGroup? Group)>();
+            pending.Push((level, null, null));
+            while (pending.Count > 0)
+            {
+                var (obj, crowd, group) = pending.Pop();
+                if (!obj.ActiveSelf)
+                    continue;
+                // As in play, the nearest crowd and group at or above an object are its own (the first of a kind on one object).
+                var crowdHere = obj.GetComponent<CrowdController>();
+                var groupHere = obj.GetComponent<EnemiesGroup>();
+                crowd = crowdHere ?? crowd;
+                group = groupHere ?? group;
+                foreach (var component in obj.Components)
+                    switch (component)
+                    {
+                        case Horde horde: parts.Hordes.Add(horde); break;
+                        case CrowdController c: parts.Crowds.Add(c); break;
+                        case EnemiesGroup g: parts.Groups.Add((g, crowd)); break;
+                        case Enemy enemy: parts.Enemies.Add((enemy, group)); break;
+                    }
+                for (int i = obj.Transform.ChildCount - 1; i >= 0; i--)
+                    pending.Push((obj.Transform.GetChild(i).SceneObject, crowd, group));
+            }
+            return parts;
         }
-        return true;
     }
-
-    static string Names<T>(List<T> components) where T : Component =>
-        string.Join(", ", components.Select(c => $"\"{c.SceneObject.Path}\""));
 }
