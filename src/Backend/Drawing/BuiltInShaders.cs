@@ -104,13 +104,13 @@ void main() { finalColor = texture(texture0, fragTexCoord) * colDiffuse; }
 float shadowAt() {
     vec3 p = fragLightPos.xyz * 0.5 + 0.5;
     if (useShadow == 0 || p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
-    // Four comparing lookups on a turned square a texel and a bit out: each blends four texels, so
-    // the edge is soft over about three texels instead of stepping at every one.
-    vec2 t = 1.2 / vec2(textureSize(shadowMap, 0));
-    float lit = texture(shadowMap, vec3(p.xy + vec2(-1.0, -0.35) * t, p.z))
-              + texture(shadowMap, vec3(p.xy + vec2(0.35, -1.0) * t, p.z))
-              + texture(shadowMap, vec3(p.xy + vec2(1.0, 0.35) * t, p.z))
-              + texture(shadowMap, vec3(p.xy + vec2(-0.35, 1.0) * t, p.z));
+    // Four comparing lookups on a square three quarters of a texel out: each blends four texels,
+    // so together they make a tent about three texels wide and the edge no longer steps.
+    vec2 t = 0.75 / vec2(textureSize(shadowMap, 0));
+    float lit = texture(shadowMap, vec3(p.xy + vec2(-t.x, -t.y), p.z))
+              + texture(shadowMap, vec3(p.xy + vec2(t.x, -t.y), p.z))
+              + texture(shadowMap, vec3(p.xy + vec2(-t.x, t.y), p.z))
+              + texture(shadowMap, vec3(p.xy + vec2(t.x, t.y), p.z));
     return mix(1.0, lit * 0.25, shadowStrength);
 }
 

@@ -49,7 +49,7 @@ public class SessionTests
 
     // A normal session prints nothing: the transitions' and the progression's lines are traces.
     [Fact]
-    public void A_loss_and_its_retry_log_nothing_but_traces_and_the_screens_count_what_happened()
+    public void A_loss_shows_the_fallen_character_counts_what_happened_and_with_its_retry_logs_nothing_but_traces()
     {
         var lines = new List<(LogLevel Level, string Line)>();
         using var log = Log.Redirect((level, line) => lines.Add((level, line)));
@@ -64,6 +64,15 @@ public class SessionTests
         Assert.Equal("Level 1: caught with 0 of 3 frozen",
             lose.Transform.Find("Bubble/Figures Plate/Figures")!.SceneObject.GetComponent<Frostsmash.Engine.UI.Text>()!.Value);
 
+        // The fail shot sees the fallen character: in the view below the HUD strip, clear of the
+        // screen's banner and button.
+        var body = PlayerSingleton.Instance!.Transform.GetChild(0);
+        var seen = Frostsmash.Engine.Rendering.Camera.Main!.WorldToScreenPoint(body.Position + new System.Numerics.Vector3(0f, 0.3f, 0f));
+        Assert.True(seen.Z > 0f && seen.X is > 0f and < 540f && seen.Y is > 0f and < 0.8f * 960f, $"the fallen character is at {seen}");
+        foreach (var covering in new[] { "Bubble", "Retry Button" })
+            Assert.False(lose.Transform.Find(covering)!.SceneObject.GetComponent<Frostsmash.Engine.UI.RectTransform>()!.ScreenRect
+                .Contains(new System.Numerics.Vector2(seen.X, seen.Y)), $"{covering} covers the fallen character");
+
         host.Release(270, 300);
         host.StepSeconds(1f);
         Tap(host, Key.Enter);
@@ -73,6 +82,30 @@ public class SessionTests
         Assert.True(host.Scene.Find("UI/Starting Screen")!.ActiveSelf);
         Assert.Contains(lines, l => l.Line.StartsWith("screen transition:", StringComparison.Ordinal));
         Assert.All(lines, l => Assert.Equal(LogLevel.Debug, l.Level));
+    }
+
+    [Fact]
+    public void An_enemy_out_of_sight_is_marked_at_the_edge_towards_it_and_a_statue_is_told_apart()
+    {
+        using var host = Game();
+        var markers = host.Scene.FindFirst<EdgeMarkers>()!;
+        host.Step();
+        Assert.Empty(markers.Shown);   // the first level's three stand ahead, in sight
+
+        var enemy = CrowdController.Instance!.enemiesGroups[0].enemiesGroup[0];
+        var body = PlayerSingleton.Instance!.Transform.GetChild(0);
+        enemy.Transform.Position = body.Position + new System.Numerics.Vector3(0f, 0f, -9f);   // behind, below the view
+        host.Step(2);
+
+        var marker = Assert.Single(markers.Shown);
+        Assert.Same(enemy, marker.Enemy);
+        Assert.False(marker.Statue);
+        Assert.InRange(marker.ScreenPosition.Y, 0f, 60f);
+        Assert.InRange(marker.ScreenPosition.X, 200f, 340f);
+
+        enemy.Freeze();
+        host.Step(2);
+        Assert.True(Assert.Single(markers.Shown).Statue);
     }
 
     static void Tap(HeadlessHost host, Key key)

@@ -136,4 +136,32 @@ public class IceBallTests
         Assert.False(disc.SceneObject.ActiveSelf);
         Assert.True(explosion.ActiveSelf);
     }
+
+    [Fact]
+    public void The_ring_marks_the_enemy_the_throw_will_fly_at_and_says_when_a_statue_stands_in_the_way()
+    {
+        using var level = new PlayerLevel().Playing();
+        var marker = level.Handle.GetComponent<ThrowTargetMarker>()!;
+        var enemies = level.All.ToList();
+        var body = level.Body.Position;
+        enemies[0].Transform.Position = body + new Vector3(0, 0, 6f);
+        enemies[1].Transform.Position = body + new Vector3(0, 0, 3f);
+        for (int i = 2; i < enemies.Count; i++)
+            enemies[i].Transform.Position = body + new Vector3(8f + i, 0, 12f);
+        enemies[1].Freeze();
+        level.Host.StepSeconds(0.6f);   // the statue's ice stands by then
+
+        Assert.Same(enemies[0], marker.Target);
+        Assert.True(marker.Blocked);
+        Assert.True(marker.ring!.SceneObject.ActiveSelf);
+
+        enemies[1].Transform.Position = body + new Vector3(-4f, 0, 3f);
+        level.Host.StepSeconds(0.1f);
+        Assert.Same(enemies[0], marker.Target);
+        Assert.False(marker.Blocked);
+
+        level.Tap();   // thrown: no ball is ready, no ring
+        Assert.Null(marker.Target);
+        Assert.False(marker.ring.SceneObject.ActiveSelf);
+    }
 }
