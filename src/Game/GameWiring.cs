@@ -9,6 +9,7 @@ using Tarnwick.Internal.BaseTemplate;
 /// </summary>
 public static class GameWiring
 {
+    // Both are made once and read-only (a setup is a record of init-only values): every runtime may share them.
     public static IReadOnlyList<Assembly> ContentAssemblies { get; } =
     [
         typeof(GameManagerBase).Assembly,

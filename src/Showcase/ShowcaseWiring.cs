@@ -10,6 +10,7 @@ namespace Frostsmash.Showcase;
 /// </summary>
 public static class ShowcaseWiring
 {
+    // Both are made once and read-only (a setup is a record of init-only values): every runtime may share them.
     public static IReadOnlyList<Assembly> ContentAssemblies { get; } = [.. GameWiring.ContentAssemblies, typeof(ShowcaseWiring).Assembly];
 
     public static GameSetup Setup { get; } = GameWiring.Setup with { ContentAssemblies = ContentAssemblies };

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Numerics;
 using Frostsmash.Engine.Content;
@@ -347,8 +346,8 @@ internal sealed class PoseBinding
 /// <summary>A float field of a component type, read and written through delegates compiled once per type and name.</summary>
 internal sealed class FloatField
 {
-    // A table of types, the same for every runtime, filled as types are met; safe for runtimes on several threads.
-    static readonly ConcurrentDictionary<(Type, string), FloatField?> cache = new();
+    // Process-wide on purpose: a table of types, the same for every runtime, filled as types are met (see GrowOnlyTable).
+    static readonly GrowOnlyTable<(Type Type, string Name), FloatField?> cache = new();
 
     FloatField(Func<Component, float> get, Action<Component, float> set)
     {
@@ -359,10 +358,10 @@ internal sealed class FloatField
     public Func<Component, float> Get { get; }
     public Action<Component, float> Set { get; }
 
-    public static FloatField? For(Type type, string name)
+    public static FloatField? For(Type type, string name) => cache.GetOrAdd((type, name), static key => Make(key.Type, key.Name));
+
+    static FloatField? Make(Type type, string name)
     {
-        if (cache.TryGetValue((type, name), out var known))
-            return known;
         FloatField? made = null;
         if (AuthoredFields.Find(type, name) is { FieldType: var fieldType } field && fieldType == typeof(float))
         {
@@ -373,6 +372,6 @@ internal sealed class FloatField
                 Expression.Lambda<Func<Component, float>>(access, component).Compile(),
                 Expression.Lambda<Action<Component, float>>(Expression.Assign(access, value), component, value).Compile());
         }
-        return cache.GetOrAdd((type, name), made);
+        return made;
     }
 }

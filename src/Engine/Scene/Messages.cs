@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -53,10 +52,10 @@ public static class Messages
     static class Calls<T>
     {
         // A table of types, the same for every runtime, filled as calls are first made; safe for runtimes on several threads.
-        static readonly ConcurrentDictionary<(Type Type, string Name), Action<Behaviour, T>?> calls = new();
+        static readonly GrowOnlyTable<(Type Type, string Name), Action<Behaviour, T>?> calls = new();
 
         public static Action<Behaviour, T>? Resolve(Type type, string name) =>
-            calls.TryGetValue((type, name), out var call) ? call : calls.GetOrAdd((type, name), static key => Compile<T>(key.Type, key.Name));
+            calls.GetOrAdd((type, name), static key => Compile<T>(key.Type, key.Name));
     }
 
     /// <summary>Builds <c>(b, a) => ((type)b).name(a)</c>, or <c>((type)b).name()</c> for no argument; nothing when the type has no such method.</summary>

@@ -23,7 +23,13 @@ public class EventJournal : Behaviour
 /// <summary>Writes what the states that list it are told.</summary>
 public class StateJournal : StateMachineBehaviour
 {
-    public static List<string> Lines { get; } = new();
+    /// <summary>What was told in the current runtime (its store: tests running beside it write their own).</summary>
+    public static List<string> Lines => Runtime.Current.Store.Get<Told>().Lines;
+
+    sealed class Told
+    {
+        public readonly List<string> Lines = new();
+    }
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
         Lines.Add($"enter {StateName(stateInfo)} {layerIndex}");

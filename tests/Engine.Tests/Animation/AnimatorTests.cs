@@ -5,6 +5,7 @@ using static Frostsmash.Engine.Tests.Animation.AnimationFixtures;
 
 namespace Frostsmash.Engine.Tests.Animation;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class AnimatorTests
 {
     static bool In(Animator a, string state, int layer = 0) => a.GetCurrentAnimatorStateInfo(layer).IsName(state);
@@ -153,7 +154,6 @@ public class AnimatorTests
     [Fact]
     public void A_state_behaviour_is_told_when_its_state_is_entered_and_left()
     {
-        StateJournal.Lines.Clear();
         using var host = Host(out var a);
         host.Step();
         a.SetTrigger("Go");

@@ -84,7 +84,6 @@ public sealed class ContentErrorTests : IDisposable
         using var host = ContentFixtures.Host(root);
         var keep = SceneObject.Create("Keep");
         var scene = host.Scene;
-        Walker.CreatedCount = 0;
 
         var error = Assert.Throws<ContentException>(() => host.Runtime.LoadScene("scenes/Bad"));
 

@@ -46,7 +46,13 @@ public sealed class Checked : Behaviour, IAuthoredCheck
 /// <summary>A behaviour with a field of every kind content files can write.</summary>
 public class Walker : Behaviour
 {
-    public static int CreatedCount;
+    /// <summary>Walkers created in the current runtime (its store: tests running beside it count their own).</summary>
+    public static int CreatedCount => Runtime.Current.Store.Get<Created>().Count;
+
+    sealed class Created
+    {
+        public int Count;
+    }
 
     public float speed = 2f;
     public int count;
@@ -80,7 +86,7 @@ public class Walker : Behaviour
 
     public float Secret => secret;
 
-    protected override void OnCreated() => CreatedCount++;
+    protected override void OnCreated() => Runtime.Current.Store.Get<Created>().Count++;
 }
 
 /// <summary>A named typed callback list, as the framework declares them.</summary>

@@ -4,6 +4,7 @@ using Frostsmash.Engine.Content;
 namespace Frostsmash.Engine.Tests.Content;
 
 /// <summary>A copy of a template allocates what it is made of and nothing for the way it is copied.</summary>
+[Collection(MemoryAccountingCollection.Name)]
 public class CopyAllocationTests
 {
     public class Valued : Behaviour

@@ -5,6 +5,7 @@ using Frostsmash.Engine.Persistence;
 
 namespace Frostsmash.Engine.Tests.Core;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class SteadyStateAllocationTests
 {
     sealed class Mover : Behaviour

@@ -3,6 +3,7 @@ using Frostsmash.Engine.Navigation;
 
 namespace Frostsmash.Engine.Tests.Navigation;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class NavigationTests
 {
     const float Radius = 0.4f;

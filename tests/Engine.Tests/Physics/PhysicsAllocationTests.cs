@@ -3,6 +3,7 @@ using Frostsmash.Engine.Physics;
 
 namespace Frostsmash.Engine.Tests.Physics;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class PhysicsAllocationTests
 {
     /// <summary>Counts what it hears without keeping anything.</summary>

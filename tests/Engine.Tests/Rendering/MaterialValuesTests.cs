@@ -3,6 +3,7 @@ using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Engine.Tests.Rendering;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class MaterialValuesTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Frostsmash.Engine.Rendering;
 
 namespace Frostsmash.Engine.Tests.Rendering;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class ParticleSystemTests
 {
     static ParticleSystem Emitter(string name = "Emitter", Transform? parent = null)

@@ -2,6 +2,7 @@ using Frostsmash.Engine.Tests.Animation;
 
 namespace Frostsmash.Engine.Tests.Scene;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class MessagesTests
 {
     sealed class Listener : Behaviour

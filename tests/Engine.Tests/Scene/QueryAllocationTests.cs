@@ -1,6 +1,7 @@
 namespace Frostsmash.Engine.Tests.Scene;
 
 /// <summary>The scene searches the game makes during play (a navigation rebuild collects every obstacle) allocate nothing once their result list has grown.</summary>
+[Collection(MemoryAccountingCollection.Name)]
 public class QueryAllocationTests
 {
     sealed class Marker : Behaviour;

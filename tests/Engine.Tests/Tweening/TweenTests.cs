@@ -4,6 +4,7 @@ using Frostsmash.Engine.UI;
 
 namespace Frostsmash.Engine.Tests.Tweening;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class TweenTests
 {
     sealed class Box

@@ -6,6 +6,7 @@ using Tarnwick.Internal.DataBank.BasicTypes;
 
 namespace Frostsmash.Framework.Tests.DataBank;
 
+[Collection(MemoryAccountingCollection.Name)]
 public sealed class SharedValueTests : IDisposable
 {
     // The shared values live in the runtime's store: each test has a runtime of its own.

@@ -7,6 +7,7 @@ using Frostsmash.Game.Tests.Player;
 
 namespace Frostsmash.Game.Tests.Autoplay;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class AutoPlayerTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Frostsmash.Game.Tests.Flow;
 
 namespace Frostsmash.Game.Tests.Autoplay;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class LevelMemorySamplerTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Frostsmash.Engine.Navigation;
 
 namespace Frostsmash.Game.Tests.Flow;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class GameSceneTests
 {
     [Fact]

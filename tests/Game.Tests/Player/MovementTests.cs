@@ -3,6 +3,7 @@ using Frostsmash.Engine.UI;
 
 namespace Frostsmash.Game.Tests.Player;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class MovementTests
 {
     [Theory]

@@ -4,24 +4,22 @@ using Frostsmash.Game.Autoplay;
 
 namespace Frostsmash.Game.Tests.Replay;
 
-public sealed class ReplayTests : IDisposable
+/// <summary>
+/// A session of the game, recorded once for the tests of <see cref="ReplayTests"/>: the autoplayer's
+/// presses and drags win the first levels and tap the win screens' buttons, at an uneven frame rate;
+/// the F1 panel is opened and shut on the way. The recording holds only that input and the time steps.
+/// </summary>
+public sealed class RecordedSession : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("frostsmash-replay-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
-
-    /// <summary>
-    /// A session of the game: the autoplayer's presses and drags win the first levels and tap the win
-    /// screens' buttons, at an uneven frame rate; the F1 panel is opened and shut
-    /// on the way. The recording holds only that input and the time steps.
-    /// </summary>
-    (string Path, string Outcome, BuildStamp Stamp) RecordScriptedSession()
+    public RecordedSession()
     {
-        var path = Path.Combine(folder, "session.replay");
+        Path = System.IO.Path.Combine(folder, "session.replay");
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = 7, Setup = GameWiring.Setup });
         var runtime = host.Runtime;
-        var stamp = BuildStamp.Of(GameWiring.Setup, runtime.Content.RootDirectory);
-        using var recorder = SessionRecorder.Create(path, GameWiring.Setup, stamp, 7, "scenes/Game", runtime.Preferences);
+        Stamp = BuildStamp.Of(GameWiring.Setup, runtime.Content.RootDirectory);
+        using var recorder = SessionRecorder.Create(Path, GameWiring.Setup, Stamp, 7, "scenes/Game", runtime.Preferences);
         runtime.Recorder = recorder;
         runtime.InputSource = new AutoPlayer(runtime) { Inner = host.Input };
         runtime.LoadScene("scenes/Game");
@@ -33,9 +31,29 @@ public sealed class ReplayTests : IDisposable
         host.Input.HoldKey(Key.F1); Frames(1); host.Input.ReleaseKey(Key.F1);
         Frames(1500);
 
-        var outcome = SessionOutcome.Describe(runtime, GameWiring.Setup);
-        recorder.Finish(outcome);
-        return (path, outcome, stamp);
+        Outcome = SessionOutcome.Describe(runtime, GameWiring.Setup);
+        recorder.Finish(Outcome);
+    }
+
+    public string Path { get; }
+    public string Outcome { get; }
+    public BuildStamp Stamp { get; }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
+
+public sealed class ReplayTests(RecordedSession session) : IClassFixture<RecordedSession>, IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("frostsmash-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>A copy of the recorded session of this test's own, to damage as it likes.</summary>
+    (string Path, string Outcome, BuildStamp Stamp) RecordScriptedSession()
+    {
+        var path = Path.Combine(folder, "session.replay");
+        File.Copy(session.Path, path);
+        return (path, session.Outcome, session.Stamp);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Frostsmash.Showcase;
 
 namespace Frostsmash.Showcase.Tests.UI;
 
+[Collection(MemoryAccountingCollection.Name)]
 public class UiAllocationTests
 {
     [Fact]
