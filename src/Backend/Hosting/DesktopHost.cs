@@ -98,9 +98,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (renderer, multisampled) = ChooseMultisampling();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        WindowOpening.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened");
+        // No smaller than a recording may say its screen was.
+        Raylib.SetWindowMinSize(Engine.Replay.SessionRecording.MinScreen, Engine.Replay.SessionRecording.MinScreen);
         WindowIcon.Apply();
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();

@@ -195,7 +195,15 @@ public sealed class GlyphAtlasCache<TFont>
         }
         var list = glyphs.ToList();
         if (!Fits(list.Count, size))
-            list = list.Take((int)Math.Max(1, MaxAtlasArea / ((long)size * size))).ToList();
+        {
+            // At a size where not even printable ASCII fits, the text asked for goes in first: cut
+            // by code point, "Paused" at 512 pixels kept only "P" and was made again every frame.
+            var first = new HashSet<int>(needed);
+            list = needed.Concat(list.Where(c => !first.Contains(c)))
+                .Take((int)Math.Max(1, MaxAtlasArea / ((long)size * size)))
+                .Order()
+                .ToList();
+        }
         var made = rasteriser.Rasterise(faceNames[face], size, list);
         Rasterisations++;
         if (made is null)

@@ -48,14 +48,21 @@ public sealed class StatusOverlay(FontLibrary fonts, Func<bool> paused) : IOverl
             isError ? new Color(120, 20, 30, 220) : new Color(20, 40, 70, 200));
         for (int i = 0; i < lines.Count; i++)
         {
-            var font = fonts.Get(lines[i], size);
+            var font = fonts.Get(lines[i], Math.Min(size, MaxGlyphPixels));
             Raylib.DrawTextEx(font, lines[i], new Vector2(20, top + 8 + i * (size + 4)), size, 1, Color.White);
         }
     }
 
+    /// <summary>
+    /// The largest glyphs the overlay rasterises; bigger text is drawn from them scaled up. "Paused"
+    /// on the largest window then costs what it costs on the default one, one small atlas, not one
+    /// of the largest size the fonts allow.
+    /// </summary>
+    public const int MaxGlyphPixels = 96;
+
     void Centred(string text, int size, float y, Color colour)
     {
-        var font = fonts.Get(text, size, bold: true);
+        var font = fonts.Get(text, Math.Min(size, MaxGlyphPixels), bold: true);
         var measure = Raylib.MeasureTextEx(font, text, size, 1);
         Raylib.DrawTextEx(font, text, new Vector2((Raylib.GetScreenWidth() - measure.X) / 2, y - measure.Y / 2), size, 1, colour);
     }
@@ -74,7 +81,7 @@ public sealed class StatusOverlay(FontLibrary fonts, Func<bool> paused) : IOverl
         foreach (var word in text.Split(' '))
         {
             var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureTextEx(fonts.Get(candidate, size), candidate, size, 1).X > width)
+            if (line.Length > 0 && Raylib.MeasureTextEx(fonts.Get(candidate, Math.Min(size, MaxGlyphPixels)), candidate, size, 1).X > width)
             {
                 lines.Add(line);
                 line = word;

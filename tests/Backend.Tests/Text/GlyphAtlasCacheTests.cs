@@ -100,6 +100,23 @@ public class GlyphAtlasCacheTests
         Assert.Equal(cache.AtlasCount, r.Live.Count);
     }
 
+    [Fact]
+    public void A_text_at_a_size_too_large_for_all_of_ascii_keeps_its_own_glyphs_and_is_made_once()
+    {
+        var r = Faces();
+        var cache = Cache(r, Listing());
+        var warnings = new List<string>();
+        using var _ = Frostsmash.Engine.Log.Redirect((level, line) => { if (level != Frostsmash.Engine.LogLevel.Info) warnings.Add(line); });
+        for (int frame = 1; frame <= 600; frame++)
+        {
+            cache.BeginFrame(frame);
+            Assert.Equal("latin", cache.FaceFor("Paused", 512, bold: true));
+        }
+        var (_, size, glyphs) = Assert.Single(r.Made);
+        Assert.True((long)glyphs * size * size <= GlyphAtlasCache<int>.MaxAtlasArea);
+        Assert.Empty(warnings);
+    }
+
     public static TheoryData<string, string[], string[], string> Choices => new()
     {
         // text, faces the rasteriser can read, faces fontconfig lists, face expected
