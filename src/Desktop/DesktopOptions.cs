@@ -41,6 +41,7 @@ public sealed record DesktopOptions
           --seed N            seed of the game's randomness
           --prefs PATH        preference file to use instead of the one in the user's config folder
           --events PATH       append each level start, completion and failure to PATH as a JSON line
+                              (in the window or with --autoplay --headless)
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG at PATH when quitting
           --uncapped          ignore the target frame rate and draw as fast as possible (for measuring)
@@ -56,6 +57,7 @@ public sealed record DesktopOptions
           --autoplay          the computer plays, through the same presses and drags as a person
           --headless          with --replay or --autoplay: no window, as fast as it goes; --autoplay
                               then plays --levels levels from the first and prints a table of them
+                              (options only a window uses are refused with it)
           --levels N          with --autoplay --headless: how many levels to play (default 12); over
                               100 it is a soak, summed up every 50 levels with its checks at the end
           --verbose           print the whole diagnostic log on the terminal too (it is always kept
@@ -69,8 +71,12 @@ public sealed record DesktopOptions
     {
         var o = new DesktopOptions();
         var read = new CommandLineReader(args);
+        var given = new HashSet<string>(StringComparer.Ordinal);
         while (read.NextOption() is { } arg)
         {
+            // Where the last of two would silently win, the player is asked which one was meant.
+            if (!given.Add(arg is "-h" ? "--help" : arg))
+                throw new FormatException($"{arg} is given twice: give it once");
             o = arg switch
             {
                 "--scene" => o with { Scene = read.ContentName("scenes") },
@@ -98,12 +104,25 @@ public sealed record DesktopOptions
                 _ => throw new FormatException(OptionNames.Unknown(arg)),
             };
         }
-        RefuseWhatCannotGoTogether(o);
+        RefuseWhatCannotGoTogether(o, given);
         return o;
     }
 
-    static void RefuseWhatCannotGoTogether(DesktopOptions o)
+    /// <summary>What only a window does: taken with --headless, each would be ignored without a word.</summary>
+    static readonly string[] windowOnlyOptions = ["--scene", "--ui", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--uncapped", "--stats"];
+
+    static void RefuseWhatCannotGoTogether(DesktopOptions o, HashSet<string> given)
     {
+        if (o.Headless && windowOnlyOptions.FirstOrDefault(given.Contains) is { } windowOnly)
+            throw new FormatException(o.Autoplay
+                ? $"{windowOnly} is for the window; --autoplay --headless plays the game's levels from the first, as many as --levels says: leave out {windowOnly}"
+                : $"{windowOnly} is for the window; --replay --headless plays the whole recording: leave out {windowOnly}");
+        if (given.Contains("--levels") && !(o.Headless && o.Autoplay))
+            throw new FormatException("--levels says how many levels --autoplay --headless plays: add --autoplay --headless, or leave out --levels");
+        if (o.Headless && o.Autoplay && o.RecordPath is not null)
+            throw new FormatException("--autoplay --headless keeps no recording: leave out --record (record an autoplayed session in the window with --autoplay --record)");
+        if (o.Headless && o.ReplayPath is not null && o.EventsPath is not null)
+            throw new FormatException("--replay --headless plays a recording to check it, and sends no events: leave out --events");
         if (o.ReplayPath is not null && (o.Scene is not null || o.Seed is not null || o.UiPrefab is not null || o.RecordPath is not null))
             throw new FormatException("--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record");
         if (o.Headless && o.ReplayPath is null && !o.Autoplay)

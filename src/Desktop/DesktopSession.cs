@@ -37,7 +37,7 @@ public static class DesktopSession
         {
             return plan.Host switch
             {
-                LaunchHost.Campaign => new CampaignRun(Console.Out) { Setup = setup with { PreferencesPath = null } }.Play(plan.Levels, plan.Seed ?? 1, plan.Rows),
+                LaunchHost.Campaign => new CampaignRun(Console.Out) { Setup = setup with { PreferencesPath = null }, EventsPath = options.EventsPath }.Play(plan.Levels, plan.Seed ?? 1, plan.Rows),
                 LaunchHost.HeadlessReplay => Verdict(SessionReplay.PlayHeadless(recording!, setup)),
                 _ => new WindowSession(options, plan, plan.KeepsPreferences ? setup : setup with { PreferencesPath = null }, content, recording).Run(),
             };

@@ -21,10 +21,28 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--capture-fps", "0" }, "--capture-fps needs a whole number from 1 to 1000, not '0'")]
     [InlineData(new[] { "--capture-fps", "60", "--replay", "a.replay" }, "--capture-fps sets the time steps of a window's play: leave out --replay and --headless")]
     [InlineData(new[] { "--capture-fps", "60", "--autoplay", "--headless" }, "--capture-fps sets the time steps of a window's play: leave out --replay and --headless")]
+    // Options that would be taken and ignored without a word, or where the last of two would win.
+    [InlineData(new[] { "--levels", "3" }, "--levels says how many levels --autoplay --headless plays: add --autoplay --headless, or leave out --levels")]
+    [InlineData(new[] { "--levels", "3", "--autoplay" }, "--levels says how many levels --autoplay --headless plays: add --autoplay --headless, or leave out --levels")]
+    [InlineData(new[] { "--autoplay", "--headless", "--frames", "100" }, "--frames is for the window; --autoplay --headless plays the game's levels from the first, as many as --levels says: leave out --frames")]
+    [InlineData(new[] { "--headless", "--autoplay", "--scene", "Game" }, "--scene is for the window; --autoplay --headless plays the game's levels from the first, as many as --levels says: leave out --scene")]
+    [InlineData(new[] { "--replay", "a.replay", "--headless", "--screenshot", "a.png" }, "--screenshot is for the window; --replay --headless plays the whole recording: leave out --screenshot")]
+    [InlineData(new[] { "--autoplay", "--headless", "--record", "a.replay" }, "--autoplay --headless keeps no recording: leave out --record (record an autoplayed session in the window with --autoplay --record)")]
+    [InlineData(new[] { "--replay", "a.replay", "--headless", "--events", "e.jsonl" }, "--replay --headless plays a recording to check it, and sends no events: leave out --events")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice: give it once")]
+    [InlineData(new[] { "--width", "600", "--fullscreen", "--width", "700" }, "--width is given twice: give it once")]
+    [InlineData(new[] { "-h", "--help" }, "--help is given twice: give it once")]
     public void Values_that_could_not_run_are_refused_with_the_reason(string[] args, string message)
     {
         var error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));
         Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void The_headless_campaign_takes_its_levels_seed_and_events()
+    {
+        var options = DesktopOptions.Parse(["--autoplay", "--headless", "--levels", "3", "--seed", "2", "--events", "e.jsonl"]);
+        Assert.Equal((3, 2, "e.jsonl"), (options.Levels, options.Seed, options.EventsPath));
     }
 
     [Fact]

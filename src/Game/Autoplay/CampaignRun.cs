@@ -31,6 +31,9 @@ public sealed class CampaignRun
     /// <summary>The game's wiring the levels are played with (preferences in memory; a WAV of the mix with <c>--record-audio</c>).</summary>
     public GameSetup Setup { get; init; } = GameWiring.Setup;
 
+    /// <summary>Where each level start, completion and failure is appended as a JSON line, as the window does with <c>--events</c>.</summary>
+    public string? EventsPath { get; init; }
+
     public readonly record struct Level(int Number, bool Won, double GameSeconds, int Throws, double FramesPerSecond);
 
     /// <summary>The levels played, in order; room for all of them is made before the first.</summary>
@@ -83,6 +86,7 @@ public sealed class CampaignRun
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, Setup = Setup });
         var runtime = host.Runtime;
         Lumenkit.Instance.Tracked += Track; // the runtime's own analytics: they go with it
+        Lumenkit.Instance.EventsPath = EventsPath;
         var player = new AutoPlayer(runtime);
         runtime.InputSource = player;
         runtime.LoadScene("scenes/Game");
