@@ -21,20 +21,30 @@ if (options.Version)
     Console.WriteLine($"frostsmash {ProgramVersion.Text}");
     return 0;
 }
-using var log = SessionLog.Open(Frostsmash.Engine.Persistence.StateLocation.Resolve(), Console.Error, options.Verbose, DateTime.Now);
+var stateFolder = Frostsmash.Engine.Persistence.StateLocation.Resolve();
+using var log = SessionLog.Open(stateFolder, Console.Error, options.Verbose, DateTime.Now);
 using var logged = log.Attach();
+// A fault on another thread (a signal's, the sound device's) ends the process too: reported the same way.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    if (e.ExceptionObject is Exception fault)
+        Environment.Exit(CrashReport.Report(fault, stateFolder, Console.Error, args));
+};
 
-try
+return CrashReport.Guard(() =>
 {
-    return DesktopSession.Run(options);
-}
-catch (WindowUnavailableException e)
-{
-    Console.Error.WriteLine($"frostsmash: cannot open the window: {e.Message}");
-    return 1;
-}
-catch (Frostsmash.Engine.Audio.AudioRecordingException e)
-{
-    Console.Error.WriteLine($"frostsmash: {e.Message}");
-    return 1;
-}
+    try
+    {
+        return DesktopSession.Run(options);
+    }
+    catch (WindowUnavailableException e)
+    {
+        Console.Error.WriteLine($"frostsmash: cannot open the window: {e.Message}");
+        return 1;
+    }
+    catch (Frostsmash.Engine.Audio.AudioRecordingException e)
+    {
+        Console.Error.WriteLine($"frostsmash: {e.Message}");
+        return 1;
+    }
+}, stateFolder, Console.Error, args);
