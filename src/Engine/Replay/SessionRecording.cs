@@ -17,9 +17,10 @@ public sealed class SessionRecording
     public const double MaxRealDelta = 3600;
 
     /// <summary>
-    /// The most a recording may hold: hours of play (at the busiest some 30 MB an hour, frames and
-    /// the state kept each second). What is longer is no recording (a device, an endless file), and reading on
-    /// would only run out of memory.
+    /// The most a recording may hold: hours of play even at the busiest, frames and the state kept
+    /// each second (what a recording grows by: docs/PERFORMANCE.md, "The state a replay checks").
+    /// What is longer is no recording (a device, an endless file), and reading on would only run
+    /// out of memory.
     /// </summary>
     public const long MaxBytes = 256L * 1024 * 1024;
 
