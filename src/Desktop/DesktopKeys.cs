@@ -17,8 +17,9 @@ public sealed class DesktopKeys(DesktopHost host, StatusOverlay status) : IFrame
         Keys:
           mouse (left button)  the finger: press, drag and release on the joystick; release to throw
           arrows or W A S D    run (the joystick follows)
-          Space                start the level, then throw the ball or swing the hammer
-          gamepad left stick   run
+          Space                start the level, throw the ball or swing the hammer, press an end
+                               screen's button (Enter presses it too)
+          gamepad              the left stick runs; A does what Space does
           F11                  full screen on and off
           M                    all sound off and on (remembered)
           F5                   read the level's files again from disk and restart it
