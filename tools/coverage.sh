@@ -7,13 +7,14 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out="artifacts/coverage"
 rm -rf "$out"
-dotnet test Frostsmash.slnx --coverlet --coverlet-output-format cobertura --results-directory "$out" >"$out.log" 2>&1 \
-    || { tail -20 "$out.log" >&2; echo "coverage: the tests failed (log: $out.log)" >&2; exit 1; }
+mkdir -p "$out"
+dotnet test Frostsmash.slnx --coverlet --coverlet-output-format cobertura --results-directory "$out" >"$out/tests.log" 2>&1 \
+    || { tail -20 "$out/tests.log" >&2; echo "coverage: the tests failed (log: $out/tests.log)" >&2; exit 1; }
 python3 - "$out" <<'PY'
 # A line (or branch) counts as reached when any test project's run reached it.
 import glob, os, re, sys, xml.etree.ElementTree as ET
 lines, branches = {}, {}
-for report in glob.glob(os.path.join(sys.argv[1], "**", "*.cobertura.xml"), recursive=True):
+for report in glob.glob(os.path.join(sys.argv[1], "**", "*cobertura*.xml"), recursive=True):
     for package in ET.parse(report).getroot().iter("package"):
         name = package.get("name")
         for cls in package.iter("class"):

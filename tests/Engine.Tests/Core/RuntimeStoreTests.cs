@@ -65,7 +65,7 @@ public class RuntimeStoreTests
             checkedHere.Wait();
         });
         there.UnsafeStart(); // with nothing carried over from here
-        made.Wait();
+        made.Wait(TestContext.Current.CancellationToken);
         Assert.Equal(0, seenThere);
         Assert.NotSame(here.Runtime, currentThere);
         Assert.Same(here.Runtime, Runtime.Current);
