@@ -108,6 +108,27 @@ public class SessionTests
         Assert.True(Assert.Single(markers.Shown).Statue);
     }
 
+    [Fact]
+    public void Caught_with_its_back_to_a_wall_the_character_falls_clear_of_it()
+    {
+        using var host = Game();
+        host.Press(270, 300);   // start; the finger stays down at the joystick's centre, so nothing steers
+        host.Step(2);
+        var body = PlayerSingleton.Instance!.Transform.GetChild(0);
+        var rb = body.SceneObject.GetComponent<Frostsmash.Engine.Physics.Rigidbody>()!;
+        const float WallFace = -10f;   // the south wall's inner face
+        rb.MovePosition(new System.Numerics.Vector3(0f, 0f, WallFace + 0.7f));
+        body.Rotation = System.Numerics.Quaternion.Identity;   // facing away from the wall
+        var enemy = CrowdController.Instance!.enemiesGroups[0].enemiesGroup[0];
+        enemy.Transform.Position = new System.Numerics.Vector3(0f, 0f, WallFace + 1.6f);
+
+        host.RunUntil(() => GameManager.Instance!.IsGameOver, timeoutSeconds: 5f);
+        host.StepSeconds(1.5f);
+
+        float head = body.Position.Z - 2.1f;   // the fallen figure lies a body's length behind
+        Assert.True(head >= WallFace - 0.05f, $"the head lies at z {head}, behind the wall's face at {WallFace}");
+    }
+
     static void Tap(HeadlessHost host, Key key)
     {
         host.Input.HoldKey(key);
