@@ -36,7 +36,8 @@ public sealed class DesktopKeys(DesktopHost host, StatusOverlay status) : IFrame
         if (input.IsKeyPressed(Key.F11))
             host.ToggleFullscreen();
         // The engine's sound settings toggle the mute in every host, so a replay ends with the same preferences.
-        if (AudioSettings.Of(runtime).MuteToggled)
+        // A mute kept from an earlier session is said at the start too: a silent game would puzzle.
+        if (AudioSettings.Of(runtime).MuteToggled || (runtime.Clock.FrameCount == 1 && runtime.Audio.Muted))
             status.Notice(runtime.Audio.Muted ? "Sound off (M)" : "Sound on (M)");
         if (input.IsKeyPressed(Key.F5) && runtime.ScenePath is not null)
             Reload(runtime);

@@ -24,15 +24,13 @@ public sealed class DesktopHost : IDisposable
         Fonts = new FontLibrary(() => Runtime.Clock.FrameCount);
         Renderer = new RaylibRenderer(Textures);
         Runtime.Renderer = Renderer;
-        Sound = SoundDevice.Open();
-        Runtime.Audio.AddSink(Sound); // with no device the mix is made all the same, and dropped
+        Runtime.Audio.AddSink(SoundDevice.Open()); // with no device the mix is made all the same, and dropped
     }
 
     public Runtime Runtime { get; }
     public RaylibRenderer Renderer { get; }
     public GpuTextures Textures { get; }
     public FontLibrary Fonts { get; }
-    public SoundDevice Sound { get; }
 
     /// <summary>The OpenGL renderer's name, as asked before the window was made; null where it could not be found out.</summary>
     public string? RendererName { get; }

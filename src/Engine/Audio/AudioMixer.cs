@@ -145,7 +145,10 @@ public sealed class AudioMixer : IDisposable
             return;
         currentMusic = 1 - currentMusic;
         var next = music[currentMusic];
-        next.Start(clip, 0f, 1f, loop: true);
+        // Still fading out (the music turned back before its crossfade was over): it comes back from where it is.
+        if (next.Clip != clip || !next.IsPlaying)
+            next.Start(clip, 0f, 1f, loop: true);
+        next.StopAtSilence = false;
         next.FadeTo(1f, fade);
     }
 

@@ -2,8 +2,8 @@ namespace Frostsmash.Engine.Audio;
 
 /// <summary>
 /// A named sound made of layers, with how much each play of it may vary (<c>pitchJitter</c> and
-/// <c>gainJitter</c>, fractions up and down) so that repeats do not grate. A <c>loop</c> sound is
-/// played held, for as long as its cause lasts: its layers should end where they began.
+/// <c>gainJitter</c>, fractions up and down) so that repeats do not grate. A sound played held, for
+/// as long as its cause lasts, loops: its layers should end where they began.
 /// </summary>
 public sealed class SoundPatch
 {
@@ -11,14 +11,12 @@ public sealed class SoundPatch
     [Authored, AuthoredRange(0, 16)] float gain = 1f;
     [Authored, AuthoredRange(0, 0.5)] float pitchJitter = 0f;
     [Authored, AuthoredRange(0, 0.9)] float gainJitter = 0f;
-    [Authored] bool loop;
     [Authored] List<SoundLayer> layers = new();
 
     public string Name { get => name; init => name = value; }
     public float Gain { get => gain; init => gain = value; }
     public float PitchJitter { get => pitchJitter; init => pitchJitter = value; }
     public float GainJitter { get => gainJitter; init => gainJitter = value; }
-    public bool Loop { get => loop; init => loop = value; }
     public IReadOnlyList<SoundLayer> Layers { get => layers; init => layers = value.ToList(); }
 
     public string? Problem()

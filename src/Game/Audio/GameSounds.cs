@@ -28,9 +28,13 @@ public class GameSounds : Singleton<GameSounds>
     [AuthoredRange(0, 10)]
     public float smashDuckSeconds = 0.5f;
 
+    static readonly int TransitionHash = Frostsmash.Engine.Animation.Animator.StringToHash("transition");
+
     readonly DelayedSounds delayed = new();
     readonly List<float> popInScales = new();
     AudioMixer mixer = null!;
+    SoundClip? calmMusic, playMusic;
+    Frostsmash.Engine.Animation.Animator? transition;
     bool ready;
 
     PlayerSingleton? player;
@@ -51,6 +55,7 @@ public class GameSounds : Singleton<GameSounds>
             effects.Clip(sound.Name);
         foreach (var loop in music!.Music)
             music.Clip(loop.Name);
+        (calmMusic, playMusic) = (music.Clip("calm"), music.Clip("play"));
         foreach (var pop in popIns)
             popInScales.Add(pop.LocalScale.X);
     }
@@ -129,7 +134,7 @@ public class GameSounds : Singleton<GameSounds>
         while (delayed.TakeDue(Clock.RealTime) is { } due)
             Play(due);
         bool calm = gameOver || player is null || startingScreen?.SceneObject.ActiveInHierarchy == true;
-        mixer.PlayMusic(music!.Clip(calm ? "calm" : "play"), 1.2f);
+        mixer.PlayMusic(calm ? calmMusic : playMusic, 1.2f);
     }
 
     void FollowPlayer(bool gameOver)
@@ -221,7 +226,9 @@ public class GameSounds : Singleton<GameSounds>
                 Play("pop");
             popInScales[i] = scale;
         }
-        bool covering = ScreenTransition.Instance?.GetComponent<Frostsmash.Engine.Animation.Animator>()?.GetBool("transition") == true;
+        if (!transition.IsAlive())
+            transition = ScreenTransition.Instance?.GetComponent<Frostsmash.Engine.Animation.Animator>();
+        bool covering = transition.IsAlive() && transition!.GetBool(TransitionHash);
         if (covering != wipeCovering)
             Play("wipe", pitch: covering ? 1f : 0.8f);
         wipeCovering = covering;

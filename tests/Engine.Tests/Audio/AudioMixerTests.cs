@@ -128,4 +128,21 @@ public class AudioMixerTests
         Assert.All(sink.Muted, Assert.True);
         Assert.Equal(0.5f, sink.At(0.05f), 3);
     }
+
+    [Fact]
+    public void The_haptic_cues_sound_in_the_mix_only_while_the_haptics_switch_is_on()
+    {
+        using var host = new HeadlessHost();
+        var runtime = host.Runtime;
+        runtime.Audio.AddSink(new CollectingSink());
+
+        runtime.Haptics.Enabled = false;
+        runtime.Haptics.Pulse(HapticPulse.Medium);
+        Assert.Equal(0, runtime.Audio.VoicesPlaying);
+
+        runtime.Haptics.Enabled = true;
+        runtime.Haptics.Pulse(HapticPulse.Light);
+        runtime.Haptics.Pulse(HapticPulse.Medium);
+        Assert.Equal(2, runtime.Audio.VoicesPlaying);
+    }
 }

@@ -1,5 +1,6 @@
 using Frostsmash.Engine;
 using Frostsmash.Engine.Audio;
+using Frostsmash.Engine.Replay;
 using Frostsmash.Game.Autoplay;
 
 namespace Frostsmash.Game.Tests.Audio;
@@ -50,6 +51,46 @@ public class RecordedMixTests
 
         Assert.Equal(File.ReadAllBytes(first.WavPath), File.ReadAllBytes(second.WavPath));
         Assert.Equal(first.Smashes, second.Smashes);
+    }
+
+    [Fact]
+    public void A_session_replayed_headless_makes_the_sound_of_the_session_byte_for_byte_with_M_pressed_on_the_way()
+    {
+        var folder = Directory.CreateTempSubdirectory("frostsmash-audio-").FullName;
+        try
+        {
+            var (session, heard, replayed) = (Path.Combine(folder, "s.replay"), Path.Combine(folder, "heard.wav"), Path.Combine(folder, "replayed.wav"));
+            var setup = GameWiring.Setup with { AudioRecordingPath = heard };
+            string outcome;
+            BuildStamp stamp;
+            using (var host = new HeadlessHost(new HeadlessHostOptions { Seed = 3, Setup = setup }))
+            {
+                var runtime = host.Runtime;
+                stamp = BuildStamp.Of(setup, runtime.Content.RootDirectory);
+                using var recorder = SessionRecorder.Create(session, setup, stamp, 3, "scenes/Game", runtime.Preferences);
+                runtime.Recorder = recorder;
+                runtime.InputSource = new AutoPlayer(runtime) { Inner = host.Input };
+                runtime.LoadScene("scenes/Game");
+                var random = new Random(5);
+                void Frames(int n) { for (int i = 0; i < n; i++) runtime.RunFrame(1 / 60.0 + random.NextDouble() / 100); }
+                Frames(200);
+                host.Input.HoldKey(Key.M); Frames(1); host.Input.ReleaseKey(Key.M);
+                Frames(300);
+                Assert.True(runtime.Audio.Muted);
+                outcome = SessionOutcome.Describe(runtime, setup);
+                recorder.Finish(outcome);
+            }
+
+            var result = SessionReplay.PlayHeadless(SessionRecording.Load(session, stamp), GameWiring.Setup with { AudioRecordingPath = replayed });
+
+            Assert.Null(result.Difference); // the mute, remembered, is in the preferences the replay ends with
+            Assert.Equal(File.ReadAllBytes(heard), File.ReadAllBytes(replayed));
+            Assert.Contains(Wav.Read(heard)[^44100..], s => s != 0f); // muted since, the recording keeps the mix
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
