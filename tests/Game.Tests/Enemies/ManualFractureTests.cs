@@ -113,7 +113,7 @@ public class ManualFractureTests
     }
 
     [Fact]
-    public void A_kinematic_block_pushes_the_striker_back()
+    public void A_kinematic_block_speeds_the_striker_on_along_its_blow()
     {
         using var level = new EnemiesLevel();
         var ice = Block(level, kinematic: true);
@@ -122,5 +122,27 @@ public class ManualFractureTests
         level.Host.RunUntil(() => ice.Geometry.PiecesRoot is not null);
         // w = v · own mass / (own mass + striker's mass) = -1 up, applied as w · striker's mass.
         Assert.Equal(-3f, striker.Velocity.Y, 3);
+    }
+
+    // A block already moving against the blow takes it reversed: its pieces fly the way the block went.
+    [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(0f, 3f)]     // a block at rest takes the blow as it comes
+    [InlineData(-1f, -3f)]
+    public void The_blow_is_turned_round_when_the_block_moves_against_it(float blockSpeed, float pieceSpeed)
+    {
+        using var level = new EnemiesLevel();
+        var ice = Block(level);
+        ice.Body.Velocity = new Vector3(blockSpeed, 0, 0);
+        ice.Fracture.FractureManually(Striker(3f, new Vector3(4, 0, 0)));
+
+        var root = SceneObject.Create("Pieces");
+        root.Transform.Position = ice.Body.Transform.Position;
+        var body = SceneObject.Create("Piece", root.Transform).AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 1f;
+        ice.Fracture.OnFracture(new FractureArgs(ice.Geometry, root));
+
+        Assert.Equal(pieceSpeed, body.Velocity.X, 3);   // 4 · 3 / (1 + 3), signed
     }
 }
