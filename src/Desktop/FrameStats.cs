@@ -40,6 +40,8 @@ sealed class FrameStats
 
     public void Print()
     {
+        if (host.FirstFrameAfterStart is { } start)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stats: first frame drawn {start.TotalMilliseconds:F0} ms after the process started"));
         if (frames == 0)
         {
             Console.WriteLine("stats: too few frames to measure");

@@ -82,6 +82,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Ends the run after the frame in progress, as closing the window does (safe from a signal handler's thread).</summary>
     public void RequestClose() => closeRequested = true;
 
+    /// <summary>How long after the process started the first frame was drawn (what a player waits at start-up).</summary>
+    public TimeSpan? FirstFrameAfterStart { get; private set; }
+
     /// <summary>Frames drawn so far.</summary>
     public int Frames { get; private set; }
 
@@ -190,6 +193,8 @@ public sealed class DesktopHost : IDisposable
             else
                 break;
             Frames++;
+            if (Frames == 1)
+                FirstFrameAfterStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             if (lastFrame)
                 break;
         }
