@@ -129,6 +129,24 @@ public class SessionTests
         Assert.True(head >= WallFace - 0.05f, $"the head lies at z {head}, behind the wall's face at {WallFace}");
     }
 
+    [Fact]
+    public void A_win_beside_a_wall_leaves_the_dancer_room_for_its_arms()
+    {
+        using var host = Game();
+        host.Press(270, 300);
+        host.Step(2);
+        var body = PlayerSingleton.Instance!.Transform.GetChild(0);
+        var rb = body.SceneObject.GetComponent<Frostsmash.Engine.Physics.Rigidbody>()!;
+        const float WallFace = -10f;
+        rb.MovePosition(new System.Numerics.Vector3(0f, 0f, WallFace + 0.5f));
+        host.Step();
+
+        GameManager.Instance!.Win();
+        host.StepSeconds(1f);
+
+        Assert.True(body.Position.Z >= WallFace + 1.05f, $"the dancer stands at z {body.Position.Z}, its arms in the wall at {WallFace}");
+    }
+
     static void Tap(HeadlessHost host, Key key)
     {
         host.Input.HoldKey(key);
