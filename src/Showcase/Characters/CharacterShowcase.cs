@@ -58,6 +58,16 @@ public sealed class CharacterShowcase : Behaviour
 
     void PlayerKeys(Animator a)
     {
+        if (!PlayerMotionKeys(a))
+            PlayerToggleKeys(a);
+        if (running && rootMotion)
+            a.Transform.Rotation = Quaternion.Concatenate(a.Transform.Rotation,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, circleDegreesPerSecond * Time.DeltaTime * MathF.PI / 180f));
+    }
+
+    // One motion a key; false when none of them was pressed.
+    bool PlayerMotionKeys(Animator a)
+    {
         if (Pressed(Key.One))
         {
             ResetPlayer(a);
@@ -76,13 +86,6 @@ public sealed class CharacterShowcase : Behaviour
             armsUp = false;
             a.SetTrigger("ThrowBall");
             Say(ref playerMotion, "throw");
-        }
-        else if (Pressed(Key.Four))
-        {
-            charging = !charging;
-            a.SetLayerWeight(2, charging ? 0.7f : 0f);
-            hammer?.SetActive(charging);
-            Say(ref playerMotion, charging ? "hammer charge (layer 2 at 0.7)" : "idle");
         }
         else if (Pressed(Key.Five))
         {
@@ -105,6 +108,21 @@ public sealed class CharacterShowcase : Behaviour
             a.SetTrigger("Die");
             Say(ref playerMotion, "fall");
         }
+        else
+            return false;
+        return true;
+    }
+
+    // Keys that switch a layer or a setting on and off.
+    void PlayerToggleKeys(Animator a)
+    {
+        if (Pressed(Key.Four))
+        {
+            charging = !charging;
+            a.SetLayerWeight(2, charging ? 0.7f : 0f);
+            hammer?.SetActive(charging);
+            Say(ref playerMotion, charging ? "hammer charge (layer 2 at 0.7)" : "idle");
+        }
         else if (Pressed(Key.U))
         {
             armsUp = !armsUp;
@@ -119,9 +137,6 @@ public sealed class CharacterShowcase : Behaviour
                 a.Transform.SetPositionAndRotation(playerHome, playerFacing);
             Say(ref playerMotion, rootMotion ? "root motion on" : "root motion off");
         }
-        if (running && rootMotion)
-            a.Transform.Rotation = Quaternion.Concatenate(a.Transform.Rotation,
-                Quaternion.CreateFromAxisAngle(Vector3.UnitY, circleDegreesPerSecond * Time.DeltaTime * MathF.PI / 180f));
     }
 
     void EnemyKeys(Animator a)
