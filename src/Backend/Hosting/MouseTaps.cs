@@ -8,7 +8,7 @@ namespace Frostsmash.Backend;
 /// ("sticky" buttons) but raylib offers no call for it, so this switches the mode on in the
 /// window's own record and reads the kept press there. The record's layout is that of the window
 /// library raylib 5.5 carries (GLFW 3.4); it is checked before anything is written, and where it
-/// does not match, quick clicks simply stay unseen as before.
+/// does not match (or off Linux, where raylib hands out another handle), quick clicks stay unseen as before.
 /// </summary>
 sealed unsafe class MouseTaps
 {
@@ -27,7 +27,10 @@ sealed unsafe class MouseTaps
     /// <summary>The reader for the open window, or null where its record is not the one expected.</summary>
     public static MouseTaps? ForOpenWindow()
     {
-        if (IntPtr.Size != 8)
+        // Only on Linux is raylib's window handle the library's record: on Windows it is the
+        // system's window handle and on macOS the system's window object, neither of which may be
+        // read as one (a read there would end the process).
+        if (IntPtr.Size != 8 || !OperatingSystem.IsLinux())
             return null;
         var window = (byte*)Raylib.GetWindowHandle();
         if (window is null || *(int*)(window + CursorModeOffset) != CursorNormal
