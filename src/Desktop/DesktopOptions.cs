@@ -1,4 +1,5 @@
 using Frostsmash.Engine.Rendering;
+using Frostsmash.Game.Autoplay;
 
 namespace Frostsmash.Desktop;
 
@@ -30,6 +31,9 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public int Levels { get; init; } = 12;
+    public Skill Skill { get; init; }
+    public int? Trials { get; init; }
+    public bool CheckLevels { get; init; }
 
     public const string Usage = """
         Usage: frostsmash [options]
@@ -60,6 +64,16 @@ public sealed record DesktopOptions
                               (options only a window uses are refused with it)
           --levels N          with --autoplay --headless: how many levels to play (default 12); over
                               100 it is a soak, summed up every 50 levels with its checks at the end
+          --skill S           the autoplayer's skill: expert (the default) sees the whole scene and
+                              reacts at once; novice sees what the camera shows, a quarter of a
+                              second late, and steers with noise
+          --trials N          with --autoplay --headless: play each of the --levels levels N times,
+                              each with another seed, on every core, and print each level's win
+                              rate, mean game time and mean throws
+          --check-levels      load every level headless and check it can be played and won (enemies
+                              on the floor, able to reach the player, clear of blocks and of each
+                              other; the crowd and its groups; the expert wins it); prints a table
+                              and exits 1 naming each level and what failed
           --verbose           print the whole diagnostic log on the terminal too (it is always kept
                               in the state folder: ~/.local/state/frostsmash/logs on Linux)
           --version           print the version and the commit it was built from
@@ -98,6 +112,9 @@ public sealed record DesktopOptions
                 "--headless" => o with { Headless = true },
                 "--autoplay" => o with { Autoplay = true },
                 "--levels" => o with { Levels = read.Number(1, 1_000_000) },
+                "--skill" => o with { Skill = SkillNamed(read.Value()) },
+                "--trials" => o with { Trials = read.Number(1, 10_000) },
+                "--check-levels" => o with { CheckLevels = true },
                 "--help" or "-h" => o with { Help = true },
                 "--version" => o with { Version = true },
                 "--verbose" => o with { Verbose = true },
@@ -107,6 +124,13 @@ public sealed record DesktopOptions
         RefuseWhatCannotGoTogether(o, given);
         return o;
     }
+
+    static Skill SkillNamed(string name) => name switch
+    {
+        "expert" => Skill.Expert,
+        "novice" => Skill.Novice,
+        _ => throw new FormatException($"--skill is expert or novice, not '{name}'"),
+    };
 
     /// <summary>What only a window does: taken with --headless, each would be ignored without a word.</summary>
     static readonly string[] windowOnlyOptions = ["--scene", "--ui", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--uncapped", "--stats"];
@@ -123,6 +147,10 @@ public sealed record DesktopOptions
             throw new FormatException("--autoplay --headless keeps no recording: leave out --record (record an autoplayed session in the window with --autoplay --record)");
         if (o.Headless && o.ReplayPath is not null && o.EventsPath is not null)
             throw new FormatException("--replay --headless plays a recording to check it, and sends no events: leave out --events");
+        if (o.Trials is not null && !(o.Autoplay && o.Headless))
+            throw new FormatException("--trials goes with --autoplay --headless");
+        if (o.CheckLevels && (o.Autoplay || o.Headless || o.ReplayPath is not null || o.Scene is not null || o.UiPrefab is not null))
+            throw new FormatException("--check-levels runs on its own: leave out --autoplay, --headless, --replay, --scene and --ui");
         if (o.ReplayPath is not null && (o.Scene is not null || o.Seed is not null || o.UiPrefab is not null || o.RecordPath is not null))
             throw new FormatException("--replay plays the scene and seed of its recording: leave out --scene, --seed, --ui and --record");
         if (o.Headless && o.ReplayPath is null && !o.Autoplay)

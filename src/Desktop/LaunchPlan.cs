@@ -1,5 +1,6 @@
 using Frostsmash.Engine.Content;
 using Frostsmash.Engine.Replay;
+using Frostsmash.Game.Autoplay;
 
 namespace Frostsmash.Desktop;
 
@@ -8,6 +9,10 @@ public enum LaunchHost
 {
     /// <summary>The autoplayer plays levels on the headless host and prints a table of them.</summary>
     Campaign,
+    /// <summary>Each level played several times by the autoplayer on headless hosts, a row of win rates.</summary>
+    Trials,
+    /// <summary>Every level loaded headless, checked and won by the expert.</summary>
+    LevelCheck,
     /// <summary>A recording played again on the headless host, as fast as it goes.</summary>
     HeadlessReplay,
     Window,
@@ -62,14 +67,23 @@ public sealed record LaunchPlan
     public int Levels { get; init; }
     public bool Rows { get; init; }
 
+    public Skill Skill { get; init; }
+
+    /// <summary>With <see cref="LaunchHost.Trials"/>: how many times each level is played.</summary>
+    public int Trials { get; init; }
+
     /// <summary>Why the session cannot start, in a line for the player; the exit code is then 2.</summary>
     public string? Problem { get; init; }
 
     /// <param name="recorded">What the recording named by <c>--replay</c> brings, once it is loaded.</param>
     public static LaunchPlan For(DesktopOptions options, ContentDatabase content, RecordedStart? recorded = null)
     {
+        if (options.CheckLevels)
+            return new LaunchPlan { Host = LaunchHost.LevelCheck, Seed = options.Seed ?? 1 };
+        if (options.Autoplay && options.Headless && options.Trials is { } trials)
+            return new LaunchPlan { Host = LaunchHost.Trials, Seed = options.Seed ?? 1, Levels = options.Levels, Trials = trials, Skill = options.Skill };
         if (options.Autoplay && options.Headless)
-            return new LaunchPlan { Host = LaunchHost.Campaign, Seed = options.Seed ?? 1, Levels = options.Levels, Rows = options.Levels <= 100 };
+            return new LaunchPlan { Host = LaunchHost.Campaign, Seed = options.Seed ?? 1, Levels = options.Levels, Rows = options.Levels <= 100, Skill = options.Skill };
         if (options.ReplayPath is not null && options.Headless)
         {
             var replay = new LaunchPlan { Host = LaunchHost.HeadlessReplay, Start = LaunchStart.Replay, Seed = recorded?.Seed };
@@ -88,6 +102,7 @@ public sealed record LaunchPlan
             KeepsPreferences = recorded is null,
             RecordPath = options.RecordPath,
             Autoplay = options.Autoplay,
+            Skill = options.Skill,
         };
         if (content.Exists(plan.StartPath))
             return plan;

@@ -45,7 +45,7 @@ sealed class WindowSession(DesktopOptions options, LaunchPlan plan, GameSetup se
         if (!TryStart(host, seed, out var recorder))
             return 1;
         if (plan.Autoplay)
-            runtime.InputSource = new AutoPlayer(runtime) { Inner = runtime.InputSource };
+            runtime.InputSource = new AutoPlayer(runtime, plan.Skill, noviceSeed: seed) { Inner = runtime.InputSource };
         if (runtime.Scene.Name is "Sandbox")
             host.AddOverlay(new SandboxOverlay(host.Fonts));
         return RunUntilClosed(host, recorder);

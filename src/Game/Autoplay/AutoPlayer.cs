@@ -22,10 +22,14 @@ public sealed class AutoPlayer : IInputSource
     readonly Wayfinder way;
     readonly FreezingPolicy freezing;
     readonly SmashingPolicy smashing;
+    readonly NoviceEyes? novice;
 
-    public AutoPlayer(Runtime runtime)
+    /// <param name="skill">The expert sees the whole scene at once; the novice sees what the camera shows, late, and steers with noise.</param>
+    /// <param name="noviceSeed">The seed of the novice's own draws (reaction times, wobble), apart from the game's randomness.</param>
+    public AutoPlayer(Runtime runtime, Skill skill = Skill.Expert, int noviceSeed = 1)
     {
         this.runtime = runtime;
+        novice = skill == Skill.Novice ? new NoviceEyes(noviceSeed) : null;
         sight = new Sight(runtime);
         way = new Wayfinder(runtime);
         freezing = new FreezingPolicy(way);
@@ -42,7 +46,9 @@ public sealed class AutoPlayer : IInputSource
         if (Inner is not null)
             TakeKeysFromInner(input);
         finger.Tick(runtime.Clock.UnscaledDeltaTime);
-        sight.Look(new Vector2(input.ScreenWidth, input.ScreenHeight));
+        var screen = new Vector2(input.ScreenWidth, input.ScreenHeight);
+        sight.Look(screen);
+        novice?.Blur(sight, finger, screen);
         if (sight.NewLevel)
         {
             way.Forget();

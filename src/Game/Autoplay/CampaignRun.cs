@@ -34,6 +34,8 @@ public sealed class CampaignRun
     /// <summary>Where each level start, completion and failure is appended as a JSON line, as the window does with <c>--events</c>.</summary>
     public string? EventsPath { get; init; }
 
+    public Skill Skill { get; init; }
+
     public readonly record struct Level(int Number, bool Won, double GameSeconds, int Throws, double FramesPerSecond);
 
     /// <summary>The levels played, in order; room for all of them is made before the first.</summary>
@@ -87,7 +89,7 @@ public sealed class CampaignRun
         var runtime = host.Runtime;
         Lumenkit.Instance.Tracked += Track; // the runtime's own analytics: they go with it
         Lumenkit.Instance.EventsPath = EventsPath;
-        var player = new AutoPlayer(runtime);
+        var player = new AutoPlayer(runtime, Skill, noviceSeed: seed);
         runtime.InputSource = player;
         runtime.LoadScene("scenes/Game");
         if (rows)

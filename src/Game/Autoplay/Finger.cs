@@ -13,14 +13,27 @@ sealed class Finger
 
     Vector2 position;
     bool held, releasedLastFrame;
-    float tapCooldown;
+    float tapCooldown, clock, steadyUntil;
 
     public bool Held => held;
+
+    /// <summary>Held, and not just pressed again after a release: a person lets go once, then waits to see what it did.</summary>
+    public bool CanLetGo => held && clock >= steadyUntil;
+
+    /// <summary>How long after a release the finger is not let go again (none for the expert).</summary>
+    public float Hesitation { get; set; }
+
+    /// <summary>How far off (radians, positive anticlockwise seen from above) a drag lands from the direction meant.</summary>
+    public float Wobble { get; set; }
 
     /// <summary>The direction the last drag on the joystick pointed (world x and z).</summary>
     public Vector3 Steered { get; private set; }
 
-    public void Tick(float unscaledDeltaTime) => tapCooldown -= unscaledDeltaTime;
+    public void Tick(float unscaledDeltaTime)
+    {
+        tapCooldown -= unscaledDeltaTime;
+        clock += unscaledDeltaTime;
+    }
 
     /// <summary>
     /// Holds the finger down on the joystick's anchor and drags it from there towards
@@ -40,13 +53,19 @@ sealed class Finger
             return;
         }
         Steered = direction;
-        position = stick.Anchor + new Vector2(direction.X, direction.Z) * stick.Radius * 0.95f;
+        var drag = new Vector2(direction.X, direction.Z);
+        if (Wobble != 0)
+            drag = Vector2.Transform(drag, Matrix3x2.CreateRotation(Wobble));
+        position = stick.Anchor + drag * stick.Radius * 0.95f;
     }
 
     public void Lift()
     {
         if (held)
+        {
             releasedLastFrame = true;
+            steadyUntil = clock + Hesitation;
+        }
         held = false;
     }
 

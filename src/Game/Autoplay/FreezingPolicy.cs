@@ -44,7 +44,7 @@ sealed class FreezingPolicy(Wayfinder way)
         approach.Track(nearest, now, progress: nearest <= ThrowRange && !wasted);
         bool carriedLongEnough = !wasted || now - wastedSince > LongestCarry && nearest < wastedBest + 0.3f;
         bool worthIt = grown && (nearest < ThrowRange || approach.WalledOff) || nearest < PanicDistance;
-        if (ball is not null && finger.Held && carriedLongEnough && worthIt)
+        if (ball is not null && finger.CanLetGo && carriedLongEnough && worthIt)
         {
             throwHeadingUntil = now + LaunchDelay;
             finger.Lift();
@@ -55,8 +55,10 @@ sealed class FreezingPolicy(Wayfinder way)
         // Out of reach (a straggler, or a group that stands): go nearer; within reach, keep away.
         else if (nearest < float.MaxValue && (nearest > ThrowRange - 1.5f || wasted))
             finger.Steer(way.Toward(sight, position, target, approach.WalledOff), sight.Stick);
-        else
+        else if (nearest < float.MaxValue)
             finger.Steer(Evade(sight, position), sight.Stick);
+        else
+            finger.Steer(Search.Direction(sight), sight.Stick);
         return false;
     }
 

@@ -55,11 +55,14 @@ sealed class Sight(Runtime runtime)
     public Joystick Stick { get; private set; }
     public float Now { get; private set; }
     public float DeltaTime { get; private set; }
-    public Vector3 Body { get; private set; }
+    public Vector3 Body { get; internal set; }
     /// <summary>The enemies seen this frame; a span, so the many loops over it a frame make no garbage.</summary>
     public ReadOnlySpan<SeenEnemy> Enemies => CollectionsMarshal.AsSpan(enemies);
-    public SeenBall? Ball { get; private set; }
-    public SeenHammer Hammer { get; private set; }
+    public SeenBall? Ball { get; internal set; }
+    public SeenHammer Hammer { get; internal set; }
+
+    /// <summary>The enemies seen, for eyes that see fewer of them or see them late.</summary>
+    internal List<SeenEnemy> EnemyList => enemies;
 
     /// <summary>The centre of the end screen's button, once it is shown and has grown in.</summary>
     public Vector2? TapTarget { get; private set; }
@@ -168,7 +171,7 @@ sealed class Sight(Runtime runtime)
         return false;
     }
 
-    static float Distance(BoxCollider box, Vector3 point)
+    internal static float Distance(BoxCollider box, Vector3 point)
     {
         var t = box.Transform;
         var local = t.InverseTransformPoint(point) - box.Center;

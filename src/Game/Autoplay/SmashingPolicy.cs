@@ -23,7 +23,7 @@ sealed class SmashingPolicy(Wayfinder way)
         float nearest = Nearest(sight, position, out var target, out int standing);
         if (!hammer.Ready || nearest == float.MaxValue)
         {
-            finger.Steer(Vector3.Zero, sight.Stick);
+            finger.Steer(hammer.Ready ? Search.Direction(sight) : Vector3.Zero, sight.Stick);
             return;
         }
         float reach = hammer.Reach, now = sight.Now;
@@ -36,7 +36,7 @@ sealed class SmashingPolicy(Wayfinder way)
             chargedSince = now;
         bool closeEnough = nearest < reach * 0.8f && (hammer.Charged || AllWithin(sight, position, reach * 0.8f));
         bool chargedAndDone = hammer.Charged && (nearest < reach || now - chargedSince > LongestWait);
-        if (finger.Held && (closeEnough || chargedAndDone))
+        if (finger.CanLetGo && (closeEnough || chargedAndDone))
         {
             finger.Lift();
             return;
