@@ -60,8 +60,11 @@ class Level:
     def enemies(self):
         return sum(len(g[2]) for g in self.groups)
 
+    def waves(self):
+        return 1 + max(g[3] for g in self.groups)
+
     def points(self):
-        for gx, gz, offsets in self.groups:
+        for gx, gz, offsets, _ in self.groups:
             for ox, oz in offsets:
                 yield gx + ox, gz + oz
 
@@ -93,51 +96,57 @@ def block_distance(block, x, z):
 
 
 def handmade():
-    steer = Level(1, "Steer: drag to walk and turn; one pair stands to the left, the next to the right, so you must face each to throw at it.")
-    steer.groups = [(-6.5, 7.0, grid(2, 2)), (6.5, 12.0, grid(2, 2))]
+    steer = Level(1, "Steer: drag to walk and turn; one enemy stands to the left, then a pair to the right, so you must face each to throw at it.")
+    steer.groups = [(-6.5, 7.0, grid(1, 2), 0), (6.5, 12.0, grid(2, 2), 1)]
     throw = Level(2, "Throw: hold to grow the ball and let go to throw it; a bigger ball freezes more, and the second wave waits behind the first.")
-    throw.groups = [(0.0, 8.0, grid(3, 3)), (0.0, 17.0, grid(4, 4))]
+    throw.groups = [(0.0, 8.0, grid(3, 3), 0), (0.0, 17.0, grid(4, 4), 1)]
     hammer = Level(3, "The hammer: when all are frozen, walk up to each statue and let go to smash it; the waves stand far apart, so the statues do too.")
-    hammer.groups = [(-6.0, 9.0, grid(3, 3)), (6.0, 18.0, grid(3, 3))]
+    hammer.groups = [(-6.0, 9.0, grid(3, 3), 0), (6.0, 18.0, grid(3, 3), 1)]
     return [steer, throw, hammer]
 
 
-def lesson(n, d, groups, enemies, blocks, spread):
+def lesson(n, d, groups, enemies, blocks, spread, pincers):
     hard = n % 5 == 0
     breather = n % 5 == 1
     kind = "A hard one" if hard else "A breather" if breather else "Practice"
     where = "from ahead" if spread < 60 else "from the sides" if spread < 120 else "from all round"
     walls = ", open floor" if not blocks else ", a block in the way" if blocks == 1 else f", {blocks} blocks and pillars in the way"
-    return f"{kind}: {enemies} enemies in {groups} waves {where}{walls}."
+    two = ", two groups a wave from two sides" if pincers else ""
+    return f"{kind}: {enemies} enemies in {groups} waves {where}{two}{walls}."
 
 
 def generated(n):
     rng = random.Random(1000 + n)
     d = difficulty(n)
-    enemies = round(7 + d * 41)
+    enemies = round(7 + d * 53)
     groups = 2 + round(d * 3)
     spread = 30 + d * 150        # degrees either side of ahead the waves may stand
-    first = 12 - d * 4           # how far the first wave stands
+    first = 11 - d * 5           # how far the first wave stands
+    pincers = d > 0.45           # from here on, two groups share each priority and come from two sides
     blocks = round(d * 4 + rng.random() * 0.8)
     level = Level(n, "")
     place_blocks(level, rng, blocks)
-    sizes = split(enemies, groups, rng)
+    sizes = split(enemies, groups * (2 if pincers else 1), rng)
     for i, size in enumerate(sizes):
+        wave = i // 2 if pincers else i
         columns = max(2, min(6, math.ceil(math.sqrt(size * 1.6))))
         offsets = grid(size, columns)
         for attempt in range(400):
             # past the first tries, anywhere on the floor will do
             wide = 1 + attempt / 100
-            distance = (first if i == 0 else first + rng.uniform(1, 8)) + rng.uniform(-2, 2) * (wide - 1)
-            angle = math.radians(rng.uniform(-spread, spread) * wide if i else rng.uniform(-spread / 2, spread / 2) * wide)
+            distance = (first if wave == 0 else first + rng.uniform(1, 8)) + rng.uniform(-2, 2) * (wide - 1)
+            side = -1 if pincers and i % 2 else 1
+            angle = math.radians(side * abs(rng.uniform(-spread, spread) if wave else rng.uniform(-spread / 2, spread / 2)) * wide)
             gx = round(max(X_MIN + 1, min(X_MAX - 1, math.sin(angle) * distance)), 1)
             gz = round(max(Z_MIN + 1, min(Z_MAX - 1, math.cos(angle) * distance)), 1)
+            if attempt > 200:
+                gx, gz = round(rng.uniform(X_MIN + 2, X_MAX - 2), 1), round(rng.uniform(Z_MIN + 2, Z_MAX - 2), 1)
             if level.fits(gx, gz, offsets):
-                level.groups.append((gx, gz, offsets))
+                level.groups.append((gx, gz, offsets, wave))
                 break
         else:
             raise SystemExit(f"level {n}: no room for a group of {size}")
-    level.lesson = lesson(n, d, groups, enemies, len(level.blocks), spread)
+    level.lesson = lesson(n, d, groups, enemies, len(level.blocks), spread, pincers)
     return level
 
 
@@ -166,11 +175,11 @@ def place_blocks(level, rng, count):
 
 def write(level):
     n = level.number
-    letters = "ABCDEFGH"
-    priorities = len(level.groups)
+    letters = "ABCDEFGHIJKL"
+    priorities = level.waves()
     lines = [
         f"// Level {n}: {level.lesson}",
-        f"// {level.enemies()} enemies in {priorities} groups ({priorities} priorities). Written by tools/levels.py: change the",
+        f"// {level.enemies()} enemies in {len(level.groups)} groups ({priorities} priorities). Written by tools/levels.py: change the",
         "// generator and run it again rather than editing this file. The player starts at the origin facing +z.",
         "{",
         '  "kind": "prefab",',
@@ -181,11 +190,11 @@ def write(level):
         '        "components": [{ "type": "CrowdController", "fields": { "frozenEnemiesCount": { "asset": "data/FrozenEnemiesCount" } } }],',
         '        "children": [',
     ]
-    for i, (gx, gz, offsets) in enumerate(level.groups):
+    for i, (gx, gz, offsets, wave) in enumerate(level.groups):
         letter = letters[i]
         last_group = i == len(level.groups) - 1
         lines.append(f'          {{ "name": "Group {letter}", "position": [{num(gx)}, 0, {num(gz)}],')
-        lines.append(f'            "components": [{{ "type": "EnemiesGroup", "fields": {{ "groupPriority": {i} }} }}],')
+        lines.append(f'            "components": [{{ "type": "EnemiesGroup", "fields": {{ "groupPriority": {wave} }} }}],')
         lines.append('            "children": [')
         for j, (ox, oz) in enumerate(offsets):
             end = " ] }" + ("" if last_group else ",") if j == len(offsets) - 1 else ","

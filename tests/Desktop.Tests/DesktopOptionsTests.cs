@@ -32,6 +32,9 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice: give it once")]
     [InlineData(new[] { "--width", "600", "--fullscreen", "--width", "700" }, "--width is given twice: give it once")]
     [InlineData(new[] { "-h", "--help" }, "--help is given twice: give it once")]
+    [InlineData(new[] { "--skill", "pro" }, "--skill is expert or novice, not 'pro'")]
+    [InlineData(new[] { "--trials", "20", "--autoplay" }, "--trials goes with --autoplay --headless")]
+    [InlineData(new[] { "--check-levels", "--autoplay", "--headless" }, "--check-levels runs on its own: leave out --autoplay, --headless, --replay, --scene and --ui")]
     public void Values_that_could_not_run_are_refused_with_the_reason(string[] args, string message)
     {
         var error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args));

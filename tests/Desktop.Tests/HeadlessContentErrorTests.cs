@@ -24,9 +24,9 @@ public sealed class HeadlessContentErrorTests : IDisposable
         // file, text in it, changed to, the start of the line printed
         { "levels/Level02", "", "", "levels/Level02.json at $: the file is empty" },
         { "levels/Level02", "\"root\": {", "\"root\": {{", "levels/Level02.json at $.root: malformed JSON at line 6" },
-        { "levels/Level01", "\"position\": [0, 0, 9]", "\"position\": [0, 0, NaN]", "levels/Level01.json at $.root.children[0].children[0].position[2]: malformed JSON at line 12" },
+        { "levels/Level01", "\"position\": [-6.5, 0, 7]", "\"position\": [-6.5, 0, NaN]", "levels/Level01.json at $.root.children[0].children[0].position[2]: malformed JSON at line 12" },
         { "config/GameConfig", "\"enemySpeed\": 1,", "\"enemySpeed\": \"fast\",", "config/GameConfig.json at $.fields.enemySpeed: expected a number, found the string \"fast\"" },
-        { "scenes/Game", "{ \"prefab\": \"levels/Level01\" }", "{ \"prefab\": \"levels/Level13\" }", "scenes/Game.json at $.objects[1].components[1].fields.levelTemplates[0].prefab: no content file \"levels/Level13\"" },
+        { "scenes/Game", "{ \"prefab\": \"levels/Level01\" }", "{ \"prefab\": \"levels/Level51\" }", "scenes/Game.json at $.objects[1].components[1].fields.levelTemplates[0].prefab: no content file \"levels/Level51\"" },
         { "levels/Level01", "data/FrozenEnemiesCount", "data/Nope", "levels/Level01.json at $.root.children[0].components[0].fields.frozenEnemiesCount.asset: no content file \"data/Nope\"" },
         { "enemies/Enemy", "\"radius\": 0.4", "\"radius\": true", "enemies/Enemy.json at $.root.components[2].fields.radius: expected a number, found true (required by levels/Level01.json" },
         { "game/player/Player", "\"speed\": 1.25", "\"speed\": [1]", "game/player/Player.json at $.root.children[0].components[1].fields.speed: expected a number, found an array of 1" },

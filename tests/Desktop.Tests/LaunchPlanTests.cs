@@ -35,6 +35,10 @@ public sealed class LaunchPlanTests : IDisposable
     [InlineData("--replay a.rec --headless", "scenes/Gone 9 600x800", "problem: there is no scene 'Gone' (content/scenes/Gone.json)")]
     [InlineData("--autoplay --headless", null, "campaign of 12 levels, seed 1, a row each")]
     [InlineData("--autoplay --headless --levels 101 --seed 3", null, "campaign of 101 levels, seed 3, summed up")]
+    [InlineData("--autoplay --headless --skill novice --levels 50", null, "campaign of 50 levels, seed 1, a row each, novice")]
+    [InlineData("--autoplay --headless --skill novice --trials 20 --levels 50 --seed 2", null, "trials: 50 levels 20 times each from seed 2, novice")]
+    [InlineData("--check-levels", null, "level check, seed 1")]
+    [InlineData("--autoplay --skill novice", null, "window 540x960: Scene scenes/Game, seed clock, prefs kept, record no, autoplay novice")]
     public void Each_command_line_gets_its_host_start_seed_recorder_and_replay(string commandLine, string? recorded, string expected)
     {
         var content = Content("scenes/Game", "scenes/Framework", "scenes/Physics", "ui/DemoCanvas");
@@ -63,9 +67,13 @@ public sealed class LaunchPlanTests : IDisposable
     static string Summary(LaunchPlan p) => p switch
     {
         { Problem: { } problem } => "problem: " + problem,
-        { Host: LaunchHost.Campaign } => $"campaign of {p.Levels} levels, seed {p.Seed}, {(p.Rows ? "a row each" : "summed up")}",
+        { Host: LaunchHost.Campaign } => $"campaign of {p.Levels} levels, seed {p.Seed}, {(p.Rows ? "a row each" : "summed up")}{Novice(p)}",
+        { Host: LaunchHost.Trials } => $"trials: {p.Levels} levels {p.Trials} times each from seed {p.Seed}{Novice(p)}",
+        { Host: LaunchHost.LevelCheck } => $"level check, seed {p.Seed}",
         { Host: LaunchHost.HeadlessReplay } => $"headless replay, seed {p.Seed}",
         _ => $"window {p.Width}x{p.Height}: {p.Start} {p.StartPath}, seed {p.Seed?.ToString() ?? "clock"}, "
-             + $"prefs {(p.KeepsPreferences ? "kept" : "in memory")}, record {p.RecordPath ?? "no"}{(p.Autoplay ? ", autoplay" : "")}",
+             + $"prefs {(p.KeepsPreferences ? "kept" : "in memory")}, record {p.RecordPath ?? "no"}{(p.Autoplay ? ", autoplay" : "")}{(p.Autoplay && p.Skill == Game.Autoplay.Skill.Novice ? " novice" : "")}",
     };
+
+    static string Novice(LaunchPlan p) => p.Skill == Game.Autoplay.Skill.Novice ? ", novice" : "";
 }

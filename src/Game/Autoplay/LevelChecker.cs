@@ -23,9 +23,10 @@ public sealed class LevelChecker(TextWriter output)
 
     readonly record struct Row(int Level, int Enemies, int Groups, List<string> Problems, LevelTrial.Result Expert);
 
-    public int Run(int seed)
+    /// <param name="levels">The first this many levels; none means all of them.</param>
+    public int Run(int seed, int? levels = null)
     {
-        int count = LevelCount();
+        int count = Math.Min(LevelCount(), levels ?? int.MaxValue);
         var rows = new ConcurrentBag<Row>();
         Parallel.For(1, count + 1, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, level =>
         {
@@ -70,7 +71,10 @@ public sealed class LevelChecker(TextWriter output)
     {
         var problems = new List<string>();
         var scene = runtime.Scene;
-        var level = scene.FindFirst<LevelManager>()?.activeLevel;
+        // The template, not the level made of it: its enemies stand where the file puts them, while the
+        // level's have been walking since it started.
+        var manager = scene.FindFirst<LevelManager>();
+        var level = manager is { activeLevel: not null } ? manager.levelTemplates[Math.Min(manager.CurrentLevel.Value, manager.levelTemplates.Count - 1)] : null;
         (enemyCount, groupCount) = (0, 0);
         if (level is null)
         {

@@ -14,7 +14,7 @@ public class OutOfRangeContentTests
         { "enemies/Enemy", "\"radius\": 0.32", "\"radius\": -0.32", "$.root.components[6].fields.radius", "expected a number above 0, up to 10000, found -0.32" },
         { "game/player/Player", "\"speed\": 1.25", "\"speed\": -1.25", "$.root.children[0].components[1].fields.speed", "expected a number above 0, up to 100, found -1.25" },
         { "levels/Level04", "\"groupPriority\": 1", "\"groupPriority\": -1", "$.root.children[0].children[1].components[0].fields.groupPriority", "expected a number from 0 to 1000, found -1" },
-        { "levels/Level01", "\"position\": [0, 0, 9]", "\"position\": [0, 0, 1e9]", "$.root.children[0].children[0].position[2]", "expected a number from -100000 to 100000, found 1e9" },
+        { "levels/Level01", "\"position\": [-6.5, 0, 7]", "\"position\": [-6.5, 0, 1e9]", "$.root.children[0].children[0].position[2]", "expected a number from -100000 to 100000, found 1e9" },
     };
 
     [Theory]

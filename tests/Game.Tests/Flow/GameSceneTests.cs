@@ -20,14 +20,14 @@ public class GameSceneTests
         Assert.Equal("Level 03", LevelManager.Instance!.activeLevel!.Name);
         Assert.Equal("关卡 3", UIManager.Instance!.UIHud.levelText!.Value);
         Assert.True(NavigationSystem.Of(host.Runtime).Mesh is { } mesh && mesh.TriangleCount > 0);
-        Assert.Equal(12, LevelManager.Instance.levelTemplates.Count);
+        Assert.Equal(50, LevelManager.Instance.levelTemplates.Count);
     }
 
     [Fact]
-    public void Level_templates_teach_with_one_small_group_then_grow_to_sixty_enemies_in_up_to_four_priorities()
+    public void Level_templates_teach_with_small_groups_in_two_waves_then_grow_to_sixty_enemies_in_up_to_five_priorities()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup });
-        var shapes = Enumerable.Range(1, 12).Select(level =>
+        var shapes = Enumerable.Range(1, 50).Select(level =>
         {
             var template = host.Runtime.Content.LoadPrefab($"levels/Level{level:00}");
             var groups = template.GetComponentsInChildren<EnemiesGroup>(includeInactive: true);
@@ -35,9 +35,12 @@ public class GameSceneTests
                     Priorities: groups.Select(g => g.groupPriority).Distinct().Count());
         }).ToList();
 
-        Assert.All(shapes.Take(3), s => Assert.True(s.Priorities == 1 && s.Enemies <= 6, $"a teaching level: {s}"));
-        Assert.All(shapes.Skip(3), s => Assert.InRange(s.Priorities, 2, 4));
-        Assert.Equal(shapes.Select(s => s.Enemies).Order(), shapes.Select(s => s.Enemies));
+        // Two waves even in a lesson, so the press that starts a level cannot win it alone.
+        Assert.All(shapes.Take(3), s => Assert.True(s.Priorities == 2 && s.Enemies <= 7, $"a teaching level: {s}"));
+        Assert.All(shapes.Skip(3), s => Assert.InRange(s.Priorities, 2, 5));
+        // A hard level every five, a breather after it: fewer enemies than the hard one before.
+        for (int hard = 10; hard < 50; hard += 5)
+            Assert.True(shapes[hard].Enemies < shapes[hard - 1].Enemies, $"level {hard + 1} is a breather after level {hard}");
         Assert.Equal(60, shapes[^1].Enemies);
     }
 

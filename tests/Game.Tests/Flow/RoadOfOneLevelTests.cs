@@ -1,4 +1,5 @@
 using Frostsmash.Engine;
+using Frostsmash.Game.Tests.Content;
 
 namespace Frostsmash.Game.Tests.Flow;
 
@@ -20,9 +21,26 @@ public sealed class RoadOfOneLevelTests : IDisposable
     readonly List<(ProgressionStatus Status, string Level)> events = new();
     readonly HeadlessHost host;
 
+    // The road is walked on a first level of one group straight ahead, which throws straight ahead freeze.
+    readonly ContentCopy content = new();
+
+    const string OneGroupAhead = """
+        { "kind": "prefab", "root": { "name": "Level 01", "children": [
+          { "name": "Crowd",
+            "components": [{ "type": "CrowdController", "fields": { "frozenEnemiesCount": { "asset": "data/FrozenEnemiesCount" } } }],
+            "children": [
+              { "name": "Group A", "position": [0, 0, 9],
+                "components": [{ "type": "EnemiesGroup", "fields": { "groupPriority": 0 } }],
+                "children": [
+                  { "prefab": "enemies/Enemy", "name": "Enemy A1", "position": [-2.2, 0, 0], "rotation": [0, 180, 0] },
+                  { "prefab": "enemies/Enemy", "name": "Enemy A2", "position": [0, 0, 0], "rotation": [0, 180, 0] },
+                  { "prefab": "enemies/Enemy", "name": "Enemy A3", "position": [2.2, 0, 0], "rotation": [0, 180, 0] } ] } ] } ] } }
+        """;
+
     public RoadOfOneLevelTests()
     {
-        host = new HeadlessHost(new HeadlessHostOptions { Setup = GameWiring.Setup with { PreferencesPath = prefsPath } });
+        content.Write("levels/Level01", OneGroupAhead);
+        host = new HeadlessHost(new HeadlessHostOptions { Setup = content.Setup with { PreferencesPath = prefsPath } });
         Lumenkit.Instance.Tracked += (s, l, _) => events.Add((s, l));
         host.Runtime.LoadScene("scenes/Game");
         host.Step(10);
@@ -32,6 +50,7 @@ public sealed class RoadOfOneLevelTests : IDisposable
     {
         host.Dispose();
         File.Delete(prefsPath);
+        content.Dispose();
     }
 
     static CrowdController Crowd => CrowdController.Instance!;

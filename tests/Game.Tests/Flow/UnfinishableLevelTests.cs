@@ -9,15 +9,14 @@ public class UnfinishableLevelTests
 {
     const string Crowd = """{ "type": "CrowdController", "fields": { "frozenEnemiesCount": { "asset": "data/FrozenEnemiesCount" } } }""";
     const string Enemies01 = """
-              { "prefab": "enemies/Enemy", "name": "Enemy A1", "position": [-2.20, 0, 0.00], "rotation": [0, 180, 0] },
-              { "prefab": "enemies/Enemy", "name": "Enemy A2", "position": [0.00, 0, 0.00], "rotation": [0, 180, 0] },
-              { "prefab": "enemies/Enemy", "name": "Enemy A3", "position": [2.20, 0, 0.00], "rotation": [0, 180, 0] } ] } ] }
+              { "prefab": "enemies/Enemy", "name": "Enemy B1", "position": [-0.75, 0, 0.00], "rotation": [0, 180, 0] },
+              { "prefab": "enemies/Enemy", "name": "Enemy B2", "position": [0.75, 0, 0.00], "rotation": [0, 180, 0] } ] } ] }
 """;
 
     public static TheoryData<string, string, string, string> Cases => new()
     {
         // level, text in it, changed to, what the error must say
-        { "Level01", Enemies01, "] } ] }\n", "it has no enemies, so the freezing phase never ends; the group \"Level 01/Crowd/Group A\" holds no enemies" },
+        { "Level01", Enemies01, "] } ] }\n", "the group \"Level 01/Crowd/Group B\" holds no enemies, so the turn never passes its priority 1" },
         { "Level01", "\"name\": \"Group A\",", "\"name\": \"Group Z\", \"components\": [{ \"type\": \"EnemiesGroup\" }] }, { \"name\": \"Group A\",",
             "the group \"Level 01/Crowd/Group Z\" holds no enemies, so the turn never passes its priority 0" },
         { "Level01", Crowd, "", "it has no CrowdController, so nothing starts the groups or counts the frozen enemies" },
