@@ -89,11 +89,17 @@ public class SessionTests
     {
         using var host = Game();
         var markers = host.Scene.FindFirst<EdgeMarkers>()!;
+        var body = PlayerSingleton.Instance!.Transform.GetChild(0);
         host.Step();
-        Assert.Empty(markers.Shown);   // the first level's three stand ahead, in sight
+        Assert.NotEmpty(markers.Shown);   // the first level's enemies stand to the left and right, out of sight
+        float x = -1.5f;
+        foreach (var group in CrowdController.Instance!.enemiesGroups)
+            foreach (var ahead in group.enemiesGroup)
+                ahead.Transform.Position = body.Position + new System.Numerics.Vector3(x += 1f, 0f, 7f);
+        host.Step(2);
+        Assert.Empty(markers.Shown);   // all three ahead, in sight
 
         var enemy = CrowdController.Instance!.enemiesGroups[0].enemiesGroup[0];
-        var body = PlayerSingleton.Instance!.Transform.GetChild(0);
         enemy.Transform.Position = body.Position + new System.Numerics.Vector3(0f, 0f, -9f);   // behind, below the view
         host.Step(2);
 
