@@ -107,4 +107,25 @@ public sealed class StarRewardTests : IDisposable
         Assert.Equal([false, true, true], Shown());
         Assert.False(called);
     }
+
+    // An earned star's animation brings in its full picture and effects; hiding must take them away
+    // again, with the panel's own effects, or the next reveal starts with stars already lit.
+    [Fact]
+    public void Hiding_puts_out_every_full_star_and_every_effect()
+    {
+        var panelEffects = SceneObject.Create("Panel Effects", panel.Transform);
+        panel.With("effectHolder", panelEffects);
+        foreach (var slot in slots)
+            foreach (var part in new[] { "Full", "Effects" })
+                slot.SceneObject.Transform.Find(part)!.SceneObject.SetActive(true);
+
+        panel.StartTransitionHide(null);
+
+        Assert.False(panelEffects.ActiveSelf);
+        Assert.All(slots, s =>
+        {
+            Assert.False(s.SceneObject.Transform.Find("Full")!.SceneObject.ActiveSelf);
+            Assert.False(s.SceneObject.Transform.Find("Effects")!.SceneObject.ActiveSelf);
+        });
+    }
 }
