@@ -54,7 +54,7 @@ public static class ChecksumTiming
         takes.Sort();
         double median = takes[frames / 2];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"state kept for a replay, Level 12 at its busiest ({host.Runtime.Physics.BodyCount} bodies, up to {entries} entries, {state.Text.Length} characters): one take median {median:F3} ms, 99th percentile {takes[frames * 99 / 100]:F3} ms, worst {takes[^1]:F3} ms; {bytes / (double)(frames - frames / 2):F0} bytes a take once grown"));
+            $"state kept for a replay, Level {WholeLevelTiming.BusiestLevel} at its busiest ({host.Runtime.Physics.BodyCount} bodies, up to {entries} entries, {state.Text.Length} characters): one take median {median:F3} ms, 99th percentile {takes[frames * 99 / 100]:F3} ms, worst {takes[^1]:F3} ms; {bytes / (double)(frames - frames / 2):F0} bytes a take once grown"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"taken once a second at 60 frames a second: {median / 60:F4} ms a frame on average (the worst take alone {takes[^1] / 60:F4} ms a frame)"));
         return 0;

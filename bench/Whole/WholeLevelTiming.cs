@@ -106,7 +106,7 @@ public static class WholeLevelTiming
         perFrame.Sort();
         int n = rounds * frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{(enemies > 0 ? $"A horde of {enemies:N0} enemies" : "Level 12")} at its busiest, whole headless frame after {warmUp} warm-up rounds: median of round means {means[rounds / 2]:F3} ms (best {means[0]:F3}, worst {means[^1]:F3}; in order {inOrder}); frames: median {perFrame[n / 2]:F3} ms, 99th percentile {perFrame[n * 99 / 100]:F3} ms, worst {perFrame[^1]:F3} ms; the frame thread's CPU time {cpu / n:F3} ms a frame on average"));
+            $"{(enemies > 0 ? $"A horde of {enemies:N0} enemies" : $"Level {BusiestLevel}")} at its busiest, whole headless frame after {warmUp} warm-up rounds: median of round means {means[rounds / 2]:F3} ms (best {means[0]:F3}, worst {means[^1]:F3}; in order {inOrder}); frames: median {perFrame[n / 2]:F3} ms, 99th percentile {perFrame[n * 99 / 100]:F3} ms, worst {perFrame[^1]:F3} ms; the frame thread's CPU time {cpu / n:F3} ms a frame on average"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bytes per frame: {allocated / (double)n:F0} on average over all frames ({allocatingFrames} of {n} allocated); {(quietFrames == 0 ? 0 : allocatedQuiet / (double)quietFrames):F0} over the {quietFrames} frames without a spawn or a throw ({allocatingQuietFrames} of them allocated)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -120,10 +120,13 @@ public static class WholeLevelTiming
         return 0;
     }
 
-    /// <summary>Level 12 started, every group set chasing, three of each group frozen into statues, the player uncatchable.</summary>
+    /// <summary>The campaign's largest level (the last: 60 enemies in ten groups).</summary>
+    internal const int BusiestLevel = 50;
+
+    /// <summary>The largest level started, every group set chasing, three of each group frozen into statues, the player uncatchable.</summary>
     internal static void Busiest(HeadlessHost host)
     {
-        host.Runtime.Preferences.SetInt("CURRENT_LEVEL", 11);
+        host.Runtime.Preferences.SetInt("CURRENT_LEVEL", BusiestLevel - 1);
         var crowd = StartUncatchable(host, "scenes/Game");
         foreach (var group in crowd.enemiesGroups)
         {
