@@ -29,6 +29,7 @@ public class CameraShake : Singleton<CameraShake>
         startingIntesity = intensity;
         shakeTimer = duration;
         shakeTimerTotal = duration;
+        HitStop.Instance?.Strike(intensity);
     }
 
     protected override void OnFrame()

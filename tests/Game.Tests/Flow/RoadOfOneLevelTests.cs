@@ -103,6 +103,7 @@ public sealed class RoadOfOneLevelTests : IDisposable
             host.StepSeconds(1.2f);
         }
         Assert.True(Crowd.AreAllEnemiesIceBroken(), "the hammer broke every statue");
+        host.RunUntil(() => GameManager.Instance!.IsGameOver, timeoutSeconds: 1f);   // the strike's hit-stop takes a moment
         Assert.True(GameManager.Instance!.IsGameOver);
         Assert.Contains((ProgressionStatus.Complete, "1"), events);
         // The joystick steers nothing now: it is still up, but faded out of the way of the dance.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Frostsmash.Engine;
 
 namespace Frostsmash.Game.Tests.Flow;
@@ -151,6 +152,59 @@ public class SessionTests
         host.StepSeconds(1f);
 
         Assert.True(body.Position.Z >= WallFace + 1.05f, $"the dancer stands at z {body.Position.Z}, its arms in the wall at {WallFace}");
+    }
+
+    [Fact]
+    public void The_hammers_strike_stops_game_time_for_a_moment_of_real_time_that_never_stacks_and_leaves_other_speeds_alone()
+    {
+        using var host = Game();
+        var shake = CameraShake.Instance!;
+
+        shake.ShakeCamera(2f, 0.2f);   // a ball's burst: no stop
+        Assert.Equal(1f, Time.TimeScale);
+
+        shake.ShakeCamera(4f, 0.35f);
+        Assert.True(Time.TimeScale < 0.1f);
+        host.Step(3);
+        shake.ShakeCamera(4f, 0.35f);   // more statues breaking at once: the stop is not drawn out
+        host.Step(3);   // 0.1 s since the first strike; one drawn out by the second would last to 0.115 s
+        Assert.Equal(1f, Time.TimeScale);
+
+        shake.ShakeCamera(4f, 0.35f);
+        Time.TimeScale = 0.2f;   // the last strike's slow motion, set right after the shake
+        host.StepSeconds(0.15f);
+        Assert.Equal(0.2f, Time.TimeScale);
+
+        Time.TimeScale = 0f;   // the tuning panel's pause
+        shake.ShakeCamera(4f, 0.35f);
+        host.StepSeconds(0.15f);
+        Assert.Equal(0f, Time.TimeScale);
+
+        Time.TimeScale = 1f;
+        shake.ShakeCamera(4f, 0.35f);
+        HitStop.Instance!.Enabled = false;   // left in the middle of the stop: the game must not go on slowed
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_steer_during_the_hit_stop_turns_the_character_at_once_and_walks_it_when_time_runs_again()
+    {
+        using var host = Game();
+        host.Press(270, 320);
+        host.Step(2);
+        var body = PlayerSingleton.Instance!.GetComponentInChildren<PlayerController>()!.animator!.Transform;
+        var before = body.Position;
+
+        CameraShake.Instance!.ShakeCamera(4f, 0.35f);
+        host.Move(330, 320);   // the finger goes right
+        host.Step(2);   // the stick is read the frame after it moved, as at any time
+        Assert.True(Time.TimeScale < 0.1f);
+        Assert.Equal(90f, body.EulerAngles.Y, 1f);
+        Assert.True(Vector3.Distance(before, body.Position) < 0.01f, "time is all but stopped");
+
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(body.Position.X - before.X > 0.5f, $"the character walked right only {body.Position.X - before.X} m");
     }
 
     static void Tap(HeadlessHost host, Key key)

@@ -78,25 +78,35 @@ public sealed class ReplayTests(RecordedSession session) : IClassFixture<Recorde
         var (path, _, stamp) = RecordScriptedSession();
         var recording = SessionRecording.Load(path, stamp);
 
-        // The last frame at which the free, frozen and broken counts changed, played as recorded.
+        // The last frame at which the free, frozen and broken counts changed, played as recorded, and
+        // the game time at the end of every frame and whether it ran at full speed.
         int lastChange = 0;
+        var gameTime = new List<double> { 0 };
+        var fullSpeed = new List<bool> { false };
         using (var host = new HeadlessHost(new HeadlessHostOptions { Seed = recording.Seed, Setup = GameWiring.Setup }))
         {
             var replay = new SessionReplay(recording, GameWiring.Setup);
             replay.Begin(host.Runtime);
+            var clock = host.Runtime.Clock;
             var counts = GameStateSummary.Describe(host.Runtime);
             while (replay.TryNextFrame(out double dt))
             {
                 host.Runtime.RunFrame(dt);
+                gameTime.Add(clock.TimeAsDouble);
+                fullSpeed.Add(clock.DeltaTime == (float)Math.Min(dt, clock.MaximumDeltaTime));
                 if (GameStateSummary.Describe(host.Runtime) is var now && now != counts)
                     (counts, lastChange) = (now, replay.FramesPlayed);
             }
         }
-        // After it, the first frame the finger drags the joystick on, with a kept state to come.
+        // After it, the first frame the finger drags the joystick on that the game felt: one at full speed
+        // (not in the hammer's hit-stop, when game time barely moves), with a kept state to come late
+        // enough for the character it turned to have moved something. A finger held still moved a
+        // little only turns the character, and that shows in no kept value until it has moved.
         var lines = File.ReadAllLines(path).ToList();
         var frameLines = lines.Select((line, i) => (line, i)).Where(l => l.line.StartsWith("f ", StringComparison.Ordinal)).ToList();
         int changed = Enumerable.Range(lastChange + 1, recording.Frames.Count - lastChange - 1)
-            .First(f => recording.Frames[f - 1].PointerHeld && recording.Checkpoints.Any(c => c.Frame >= f));
+            .First(f => recording.Frames[f - 1].PointerHeld && fullSpeed[f]
+                && recording.Checkpoints.FirstOrDefault(c => c.Frame >= f) is { Frame: > 0 } next && gameTime[next.Frame] - gameTime[f] >= 0.25);
         var parts = frameLines[changed - 1].line.Split(' ');
         parts[4] = (float.Parse(parts[4], System.Globalization.CultureInfo.InvariantCulture) + 60).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         lines[frameLines[changed - 1].i] = string.Join(' ', parts);
