@@ -10,9 +10,9 @@ using Frostsmash.Engine.Physics;
 /// </summary>
 public class FigureClearance : Behaviour
 {
-    /// <summary>How far behind the body's origin the fallen figure reaches.</summary>
+    /// <summary>How far behind the body's origin the fallen figure reaches: its head lies 2.1 m back, and the head has a size.</summary>
     [AuthoredRange(0, 10)]
-    public float fallLength = 2.1f;
+    public float fallLength = 2.5f;
     /// <summary>How far round the body the dancing arms reach.</summary>
     [AuthoredRange(0, 10)]
     public float danceReach = 1.1f;

@@ -108,7 +108,7 @@ public class SessionTests
         Assert.Same(enemy, marker.Enemy);
         Assert.False(marker.Statue);
         Assert.InRange(marker.ScreenPosition.Y, 0f, 60f);
-        Assert.InRange(marker.ScreenPosition.X, 200f, 340f);
+        Assert.InRange(marker.ScreenPosition.X, 180f, 360f);   // about below the middle: the view leans a little towards the crowd
 
         enemy.Freeze();
         host.Step(2);
@@ -132,8 +132,14 @@ public class SessionTests
         host.RunUntil(() => GameManager.Instance!.IsGameOver, timeoutSeconds: 5f);
         host.StepSeconds(1.5f);
 
-        float head = body.Position.Z - 2.1f;   // the fallen figure lies a body's length behind
-        Assert.True(head >= WallFace - 0.05f, $"the head lies at z {head}, behind the wall's face at {WallFace}");
+        var head = body.Find("Rig/Hips/Spine/Head")!.Position;   // the fallen figure lies a body's length behind
+        Assert.True(head.Z - HeadRadius >= WallFace, $"the head lies at z {head.Z}, its back in the wall's face at {WallFace}");
+
+        // and the fail shot sees it: the low wall does not stand between the camera and the fallen head
+        var eye = Frostsmash.Engine.Rendering.Camera.Main!.Transform.Position;
+        var sight = head - eye;
+        Assert.False(host.Runtime.Physics.Raycast(eye, System.Numerics.Vector3.Normalize(sight), out var hit, sight.Length() - HeadRadius,
+            Frostsmash.Engine.Physics.LayerMask.FromNames("Default")), $"{hit.Collider?.SceneObject.Name} hides the fallen character");
     }
 
     [Fact]
@@ -206,6 +212,8 @@ public class SessionTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(body.Position.X - before.X > 0.5f, $"the character walked right only {body.Position.X - before.X} m");
     }
+
+    const float HeadRadius = 0.3f;
 
     static void Tap(HeadlessHost host, Key key)
     {
