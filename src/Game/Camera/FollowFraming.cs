@@ -42,6 +42,7 @@ public class FollowFraming : Behaviour
     public float swingDamping = 0.5f;
 
     const int SwingSteps = 8;
+    const float AimDamping = 0.12f;
     /// <summary>How close to the sight line an enemy's figure may come before it hides what is behind.</summary>
     const float FigureRadius = 0.6f;
     /// <summary>How far behind the body's origin the fallen figure's hips and head lie.</summary>
@@ -52,6 +53,7 @@ public class FollowFraming : Behaviour
     LayerMask scenery;
     Vector3 rigOffset;
     Quaternion rigRotation;
+    Vector3 rigAim;
     Transform? followed;
     Vector3 lean;
     float yaw;
@@ -69,6 +71,9 @@ public class FollowFraming : Behaviour
         view = GetComponent<VirtualCamera>();
         rigOffset = view?.FollowOffset ?? Vector3.Zero;
         rigRotation = Transform.Rotation;
+        // The point of the rig's line of sight nearest the body, relative to the body.
+        var ahead = Vector3.Transform(Vector3.UnitZ, rigRotation);
+        rigAim = rigOffset + ahead * Vector3.Dot(-rigOffset, ahead);
         scenery = LayerMask.FromNames("Default");
     }
 
@@ -104,7 +109,16 @@ public class FollowFraming : Behaviour
         }
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         view.FollowOffset = Vector3.Transform(rigOffset, turn) + lean;
-        Transform.Rotation = turn * rigRotation;
+        if (!failShot)
+        {
+            Transform.Rotation = rigRotation;
+            return;
+        }
+        // The camera's place trails its goal while it swings: it looks from where it stands at the point
+        // the rig's view would centre, so the fallen figure stays in frame all the way round.
+        var aim = body.Position + Vector3.Transform(rigAim, turn) - Transform.Position;
+        if (aim.LengthSquared() > 1e-6f)
+            Transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(Transform.Rotation, Transform.LookRotation(aim, Vector3.UnitY), Damp(AimDamping, dt)));
     }
 
     /// <summary>The lean towards the chasers, held back from the walls and kept so the body stays well in frame.</summary>

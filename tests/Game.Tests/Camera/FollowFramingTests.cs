@@ -63,7 +63,7 @@ public class FollowFramingTests
         var camera = Frostsmash.Engine.Rendering.Camera.Main!;
         var head = body.Find("Rig/Hips/Spine/Head")!.Position;
         var hips = body.Find("Rig/Hips")!.Position;
-        string where = $"the fail shot turned {host.Scene.FindFirst<FollowFraming>()!.Swing} rad";
+        string where = $"the fail shot turned {host.Scene.FindFirst<FollowFraming>()?.Swing} rad";
         foreach (var part in new[] { head, hips })
         {
             var seen = camera.WorldToScreenPoint(part);
