@@ -95,11 +95,20 @@ def block_distance(block, x, z):
     return math.hypot(qx, qz)
 
 
+def row(count, gap):
+    """Offsets of `count` enemies side by side, `gap` apart, centred on the group's position."""
+    return [((i - (count - 1) / 2) * gap, 0.0) for i in range(count)]
+
+
 def handmade():
-    steer = Level(1, "Steer: drag to walk and turn; one enemy stands to the left, then a pair to the right, so you must face each to throw at it.")
+    # The ball finds its enemy by itself, so steering is taught by where the statues end up: the
+    # first enemy to the left, the pair well off to the right, too far apart for one smash.
+    steer = Level(1, "Steer: drag to walk and turn; the ball finds its enemy by itself, but the statues end up left and right, so you walk to each to smash it.")
     steer.groups = [(-6.5, 7.0, grid(1, 2), 0), (6.5, 12.0, grid(2, 2), 1)]
-    throw = Level(2, "Throw: hold to grow the ball and let go to throw it; a bigger ball freezes more, and the second wave waits behind the first.")
-    throw.groups = [(0.0, 8.0, grid(3, 3), 0), (0.0, 17.0, grid(4, 4), 1)]
+    # A ball let go at once bursts about 2 m wide, a grown one nearly 6 m: the first wave stands in a
+    # row 10 m wide, which only a grown ball freezes in one throw; the second is a pack behind it.
+    throw = Level(2, "Throw: hold to let the ball grow and let go to throw it; a grown ball freezes the whole row at once, a small one only the middle.")
+    throw.groups = [(0.0, 7.5, row(5, 2.5), 0), (0.0, 16.5, grid(6, 3), 1)]
     hammer = Level(3, "The hammer: when all are frozen, walk up to each statue and let go to smash it; the waves stand far apart, so the statues do too.")
     hammer.groups = [(-6.0, 9.0, grid(3, 3), 0), (6.0, 18.0, grid(3, 3), 1)]
     return [steer, throw, hammer]
