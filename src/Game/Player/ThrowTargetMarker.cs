@@ -52,19 +52,43 @@ public class ThrowTargetMarker : Behaviour
             ringRenderer.SharedMaterial = look;
     }
 
-    // The ball leaves at about waist height and flies straight at the enemy: the first thing a ray
-    // along that line meets, if it is not the enemy itself, takes the burst.
+    // The ball leaves at about waist height and flies straight at the enemy: the first thing met
+    // along that line, if it is not the enemy itself, takes the burst. A grown ball is wider than the
+    // gap between two statues, so a statue or a wall met by lines across the ball's width, closer
+    // together than a figure is wide, stops it too (a free enemy there does not count: the burst
+    // would take the pack round its target anyway).
     bool IsBlocked(Vector3 from, Enemy enemy)
     {
         var origin = new Vector3(from.X, 0.9f, from.Z);
         var to = enemy.Transform.Position;
         var d = new Vector3(to.X - origin.X, 0f, to.Z - origin.Z);
         float distance = d.Length();
-        if (distance < 0.5f || !Frostsmash.Engine.Runtime.Current.Physics.Raycast(origin, d, out var hit, distance, stoppers))
+        if (distance < 0.5f)
             return false;
-        for (var t = hit.Collider.Transform; t is not null; t = t.Parent)
-            if (t == enemy.Transform)
-                return false;
-        return true;
+        if (Stopped(origin, d, distance, enemy, freeEnemiesStop: true))
+            return true;
+        float radius = balls?.iceBall is { } ball ? ball.Transform.LossyScale.X * 0.5f : 0f;
+        int lines = (int)MathF.Ceiling(radius / LineSpacing);
+        var across = Vector3.Normalize(new Vector3(-d.Z, 0f, d.X));
+        for (int i = 1; i <= lines; i++)
+        {
+            var offset = across * (radius * i / lines);
+            if (Stopped(origin + offset, d, distance, enemy, freeEnemiesStop: false)
+                || Stopped(origin - offset, d, distance, enemy, freeEnemiesStop: false))
+                return true;
+        }
+        return false;
+    }
+
+    const float LineSpacing = 0.5f;   // narrower than a figure (0.64 m), so none slips between two lines
+
+    bool Stopped(Vector3 origin, Vector3 d, float distance, Enemy enemy, bool freeEnemiesStop)
+    {
+        if (!Frostsmash.Engine.Runtime.Current.Physics.Raycast(origin, d, out var hit, distance, stoppers))
+            return false;
+        var met = hit.Collider.GetComponentInParent<Enemy>();
+        if (met == enemy)
+            return false;
+        return freeEnemiesStop || met is null || met.EnemyState != EnemyState.Normal;
     }
 }

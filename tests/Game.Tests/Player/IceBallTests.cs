@@ -164,4 +164,32 @@ public class IceBallTests
         Assert.Null(marker.Target);
         Assert.False(marker.ring.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_gap_between_two_statues_lets_a_small_ball_through_but_marks_a_grown_one_stopped()
+    {
+        using var level = new PlayerLevel().Playing();
+        var marker = level.Handle.GetComponent<ThrowTargetMarker>()!;
+        var enemies = level.All.ToList();
+        var body = level.Body.Position;
+        enemies[0].Transform.Position = body + new Vector3(0, 0, 7f);
+        enemies[1].Transform.Position = body + new Vector3(-1.4f, 0, 3.5f);
+        enemies[2].Transform.Position = body + new Vector3(1.4f, 0, 3.5f);
+        for (int i = 3; i < enemies.Count; i++)
+            enemies[i].Transform.Position = body + new Vector3(8f + i, 0, 14f);
+        enemies[1].Freeze();
+        enemies[2].Freeze();
+        level.Host.StepSeconds(0.6f);
+
+        var ball = level.IceBalls.iceBall!.Transform;
+        ball.LocalScale = Vector3.One;
+        level.Host.Step();
+        Assert.Same(enemies[0], marker.Target);
+        Assert.False(marker.Blocked);
+
+        ball.LocalScale = new Vector3(3f, 3f, 3f);
+        level.Host.Step();
+        Assert.Same(enemies[0], marker.Target);
+        Assert.True(marker.Blocked);
+    }
 }
