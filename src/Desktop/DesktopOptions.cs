@@ -33,6 +33,7 @@ public sealed record DesktopOptions
     public int Levels { get; init; } = 12;
     public Skill Skill { get; init; }
     public int? Trials { get; init; }
+    public int FirstLevel { get; init; } = 1;
     public bool CheckLevels { get; init; }
 
     public const string Usage = """
@@ -70,6 +71,8 @@ public sealed record DesktopOptions
           --trials N          with --autoplay --headless: play each of the --levels levels N times,
                               each with another seed, on every core, and print each level's win
                               rate, mean game time and mean throws
+          --first-level N     with --trials: the levels tried start at level N (default 1), so
+                              that --first-level 41 --levels 10 tries levels 41 to 50
           --check-levels      load every level headless and check it can be played and won (enemies
                               on the floor, able to reach the player, clear of blocks and of each
                               other; the crowd and its groups; the expert wins it); prints a table
@@ -114,6 +117,7 @@ public sealed record DesktopOptions
                 "--levels" => o with { Levels = read.Number(1, 1_000_000) },
                 "--skill" => o with { Skill = SkillNamed(read.Value()) },
                 "--trials" => o with { Trials = read.Number(1, 10_000) },
+                "--first-level" => o with { FirstLevel = read.Number(1, 1_000_000) },
                 "--check-levels" => o with { CheckLevels = true },
                 "--help" or "-h" => o with { Help = true },
                 "--version" => o with { Version = true },
@@ -149,6 +153,8 @@ public sealed record DesktopOptions
             throw new FormatException("--replay --headless plays a recording to check it, and sends no events: leave out --events");
         if (o.Trials is not null && !(o.Autoplay && o.Headless))
             throw new FormatException("--trials goes with --autoplay --headless");
+        if (given.Contains("--first-level") && o.Trials is null)
+            throw new FormatException("--first-level says where --trials starts: add --autoplay --headless --trials N, or leave out --first-level");
         if (o.CheckLevels && (o.Autoplay || o.Headless || o.ReplayPath is not null || o.Scene is not null || o.UiPrefab is not null))
             throw new FormatException("--check-levels runs on its own: leave out --autoplay, --headless, --replay, --scene and --ui");
         if (o.ReplayPath is not null && (o.Scene is not null || o.Seed is not null || o.UiPrefab is not null || o.RecordPath is not null))

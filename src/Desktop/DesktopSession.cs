@@ -38,7 +38,7 @@ public static class DesktopSession
             return plan.Host switch
             {
                 LaunchHost.Campaign => new CampaignRun(Console.Out) { Setup = setup with { PreferencesPath = null }, EventsPath = options.EventsPath, Skill = plan.Skill }.Play(plan.Levels, plan.Seed ?? 1, plan.Rows),
-                LaunchHost.Trials => Table(new TrialRun(Console.Out) { Setup = setup }.Play(plan.Levels, plan.Trials, plan.Skill, plan.Seed ?? 1)),
+                LaunchHost.Trials => Table(new TrialRun(Console.Out) { Setup = setup }.Play(plan.Levels, plan.Trials, plan.Skill, plan.Seed ?? 1, plan.FirstLevel)),
                 LaunchHost.LevelCheck => new LevelChecker(Console.Out) { Setup = setup }.Run(plan.Seed ?? 1),
                 LaunchHost.HeadlessReplay => Verdict(SessionReplay.PlayHeadless(recording!, setup)),
                 _ => new WindowSession(options, plan, plan.KeepsPreferences ? setup : setup with { PreferencesPath = null }, content, recording).Run(),

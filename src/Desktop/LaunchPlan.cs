@@ -69,8 +69,9 @@ public sealed record LaunchPlan
 
     public Skill Skill { get; init; }
 
-    /// <summary>With <see cref="LaunchHost.Trials"/>: how many times each level is played.</summary>
+    /// <summary>With <see cref="LaunchHost.Trials"/>: how many times each level is played, and the first of the levels.</summary>
     public int Trials { get; init; }
+    public int FirstLevel { get; init; } = 1;
 
     /// <summary>Why the session cannot start, in a line for the player; the exit code is then 2.</summary>
     public string? Problem { get; init; }
@@ -81,7 +82,7 @@ public sealed record LaunchPlan
         if (options.CheckLevels)
             return new LaunchPlan { Host = LaunchHost.LevelCheck, Seed = options.Seed ?? 1 };
         if (options.Autoplay && options.Headless && options.Trials is { } trials)
-            return new LaunchPlan { Host = LaunchHost.Trials, Seed = options.Seed ?? 1, Levels = options.Levels, Trials = trials, Skill = options.Skill };
+            return new LaunchPlan { Host = LaunchHost.Trials, Seed = options.Seed ?? 1, Levels = options.Levels, Trials = trials, FirstLevel = options.FirstLevel, Skill = options.Skill };
         if (options.Autoplay && options.Headless)
             return new LaunchPlan { Host = LaunchHost.Campaign, Seed = options.Seed ?? 1, Levels = options.Levels, Rows = options.Levels <= 100, Skill = options.Skill };
         if (options.ReplayPath is not null && options.Headless)

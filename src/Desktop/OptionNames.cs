@@ -7,7 +7,7 @@ public static class OptionNames
     [
         "--scene", "--ui", "--width", "--height", "--fullscreen", "--seed", "--prefs", "--events", "--frames",
         "--screenshot", "--uncapped", "--capture-fps", "--stats", "--record", "--replay", "--record-audio",
-        "--headless", "--autoplay", "--levels", "--skill", "--trials", "--check-levels", "--verbose", "--help", "--version",
+        "--headless", "--autoplay", "--levels", "--skill", "--trials", "--first-level", "--check-levels", "--verbose", "--help", "--version",
     ];
 
     /// <summary>The one-line refusal of an unknown option, naming the option it most likely meant.</summary>

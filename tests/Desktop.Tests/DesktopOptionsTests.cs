@@ -34,6 +34,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "-h", "--help" }, "--help is given twice: give it once")]
     [InlineData(new[] { "--skill", "pro" }, "--skill is expert or novice, not 'pro'")]
     [InlineData(new[] { "--trials", "20", "--autoplay" }, "--trials goes with --autoplay --headless")]
+    [InlineData(new[] { "--autoplay", "--headless", "--first-level", "40" }, "--first-level says where --trials starts: add --autoplay --headless --trials N, or leave out --first-level")]
+    [InlineData(new[] { "--autoplay", "--headless", "--trials", "20", "--first-level", "0" }, "--first-level needs a whole number from 1 to 1000000, not '0'")]
     [InlineData(new[] { "--check-levels", "--autoplay", "--headless" }, "--check-levels runs on its own: leave out --autoplay, --headless, --replay, --scene and --ui")]
     public void Values_that_could_not_run_are_refused_with_the_reason(string[] args, string message)
     {

@@ -37,6 +37,7 @@ public sealed class LaunchPlanTests : IDisposable
     [InlineData("--autoplay --headless --levels 101 --seed 3", null, "campaign of 101 levels, seed 3, summed up")]
     [InlineData("--autoplay --headless --skill novice --levels 50", null, "campaign of 50 levels, seed 1, a row each, novice")]
     [InlineData("--autoplay --headless --skill novice --trials 20 --levels 50 --seed 2", null, "trials: 50 levels 20 times each from seed 2, novice")]
+    [InlineData("--autoplay --headless --trials 40 --first-level 41 --levels 10", null, "trials: 10 levels from level 41 40 times each from seed 1")]
     [InlineData("--check-levels", null, "level check, seed 1")]
     [InlineData("--autoplay --skill novice", null, "window 540x960: Scene scenes/Game, seed clock, prefs kept, record no, autoplay novice")]
     public void Each_command_line_gets_its_host_start_seed_recorder_and_replay(string commandLine, string? recorded, string expected)
@@ -68,7 +69,7 @@ public sealed class LaunchPlanTests : IDisposable
     {
         { Problem: { } problem } => "problem: " + problem,
         { Host: LaunchHost.Campaign } => $"campaign of {p.Levels} levels, seed {p.Seed}, {(p.Rows ? "a row each" : "summed up")}{Novice(p)}",
-        { Host: LaunchHost.Trials } => $"trials: {p.Levels} levels {p.Trials} times each from seed {p.Seed}{Novice(p)}",
+        { Host: LaunchHost.Trials } => $"trials: {p.Levels} levels{(p.FirstLevel > 1 ? $" from level {p.FirstLevel}" : "")} {p.Trials} times each from seed {p.Seed}{Novice(p)}",
         { Host: LaunchHost.LevelCheck } => $"level check, seed {p.Seed}",
         { Host: LaunchHost.HeadlessReplay } => $"headless replay, seed {p.Seed}",
         _ => $"window {p.Width}x{p.Height}: {p.Start} {p.StartPath}, seed {p.Seed?.ToString() ?? "clock"}, "

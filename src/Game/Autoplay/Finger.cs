@@ -12,7 +12,7 @@ sealed class Finger
     const float TapPause = 0.5f;
 
     Vector2 position;
-    bool held, releasedLastFrame;
+    bool held, releasedLastFrame, dragged;
     float tapCooldown, clock, steadyUntil;
 
     public bool Held => held;
@@ -25,6 +25,12 @@ sealed class Finger
 
     /// <summary>How far off (radians, positive anticlockwise seen from above) a drag lands from the direction meant.</summary>
     public float Wobble { get; set; }
+
+    /// <summary>
+    /// Whether a drag already made is held where it is rather than moved this frame: a person moves
+    /// it when a decision is made and holds it between decisions (the expert decides every frame).
+    /// </summary>
+    public bool KeepsCourse { get; set; }
 
     /// <summary>The direction the last drag on the joystick pointed (world x and z).</summary>
     public Vector3 Steered { get; private set; }
@@ -49,9 +55,13 @@ sealed class Finger
                 return;
             }
             held = true;
+            dragged = false;
             position = stick.Anchor;
             return;
         }
+        if (dragged && KeepsCourse)
+            return;
+        dragged = true;
         Steered = direction;
         var drag = new Vector2(direction.X, direction.Z);
         if (Wobble != 0)

@@ -58,7 +58,7 @@ sealed class FreezingPolicy(Wayfinder way)
         else if (nearest < float.MaxValue)
             finger.Steer(Evade(sight, position), sight.Stick);
         else
-            finger.Steer(Search.Direction(sight), sight.Stick);
+            finger.Steer(Search.Direction(sight, way, EnemyState.Normal), sight.Stick);
         return false;
     }
 

@@ -6,9 +6,11 @@ namespace Frostsmash.Game.Autoplay;
 
 /// <summary>
 /// A newcomer's eyes and hand over the expert's picture. It sees only the enemies the camera shows
-/// (and remembers where it last saw those that left the view), sees everything a reaction time late
+/// (and remembers where it last saw the statues, and for a moment the chasers, that left the view), reads the HUD's pins at the screen's
+/// edge as a player does, as which way to look for those out of sight, sees everything a reaction time late
 /// (about a quarter of a second, drawn afresh for each decision), judges the ball grown and the hammer
-/// charged from their drawn size having stopped growing, and steers a little off the line it means.
+/// charged from their drawn size having stopped growing, and steers a little off the line it means,
+/// moving its drag only when it makes a decision and holding it in between.
 /// Its draws come from a random source of its own, so the game's own sequence stays as it is.
 /// </summary>
 sealed class NoviceEyes(int seed)
@@ -17,10 +19,14 @@ sealed class NoviceEyes(int seed)
     // How far off a drag lands, one standard deviation; and how long a drawn size must hold to look "done growing".
     const float WobbleSpread = 0.26f, SteadyFor = 0.3f;
     const int Frames = 64; // more than the longest reaction at any frame rate the host steps at
+    // The pins point at an enemy's middle; one is taken to stand this far past the edge of the view the pin is on.
+    const float BodyMiddle = 0.9f, PastTheEdge = 1.5f;
+    // How long a chaser that left the view is still thought to be where it was last seen: it moves on, and its pin tells where.
+    const float ChaserMemory = 2f;
 
     readonly Random random = new(seed);
     readonly Snapshot[] past = Enumerable.Range(0, Frames).Select(_ => new Snapshot()).ToArray();
-    readonly Dictionary<Enemy, SeenEnemy> remembered = new();
+    readonly Dictionary<Enemy, (SeenEnemy Seen, float At)> remembered = new();
     readonly HashSet<Enemy> seenNow = new();
     int newest = -1, count;
     float reaction = MeanReaction, decisionEnds;
@@ -32,7 +38,7 @@ sealed class NoviceEyes(int seed)
         public Vector3 Body;
         public SeenBall? Ball;
         public SeenHammer Hammer;
-        public readonly List<SeenEnemy> Enemies = new();
+        public readonly List<SeenEnemy> Enemies = new(), Pins = new();
     }
 
     /// <summary>Turns this frame's full picture into what the novice has taken in by now, and sets its hand for the decision.</summary>
@@ -46,6 +52,7 @@ sealed class NoviceEyes(int seed)
         if (sight.Phase is not (Phase.Freezing or Phase.Smashing))
             return;
         float now = sight.Now;
+        finger.KeepsCourse = now < decisionEnds;
         if (now >= decisionEnds)
         {
             reaction = Math.Clamp(MeanReaction + ReactionSpread * Gaussian(), ShortestReaction, LongestReaction);
@@ -60,6 +67,8 @@ sealed class NoviceEyes(int seed)
         sight.Hammer = seen.Hammer;
         sight.EnemyList.Clear();
         sight.EnemyList.AddRange(seen.Enemies);
+        sight.PinList.Clear();
+        sight.PinList.AddRange(seen.Pins);
     }
 
     void Record(Sight sight, Vector2 screen, float now)
@@ -76,14 +85,16 @@ sealed class NoviceEyes(int seed)
         foreach (var e in sight.Enemies)
             if (camera is null || OnScreen(camera, e.Position, screen))
             {
-                remembered[e.Enemy] = e;
+                remembered[e.Enemy] = (e, now);
                 seenNow.Add(e.Enemy);
             }
-        // One remembered where the view now shows nothing is gone (smashed, say): forget it.
+        // One remembered where the view now shows nothing is gone (smashed, say), and a chaser out of
+        // sight for a while is somewhere else by now: forget them.
         shot.Enemies.Clear();
-        foreach (var e in remembered.Values)
+        foreach (var (e, at) in remembered.Values)
         {
-            bool gone = !e.Enemy.IsAlive() || !seenNow.Contains(e.Enemy) && (camera is null || OnScreen(camera, e.Position, screen));
+            bool gone = !e.Enemy.IsAlive() || !seenNow.Contains(e.Enemy)
+                && (camera is null || OnScreen(camera, e.Position, screen) || e.State == EnemyState.Normal && now - at > ChaserMemory);
             // The hammer in hand says every one of them is frozen, wherever it was last seen.
             if (!gone)
                 shot.Enemies.Add(sight.Phase == Phase.Smashing && e.State == EnemyState.Normal ? e with { State = EnemyState.Frozen } : e);
@@ -92,6 +103,44 @@ sealed class NoviceEyes(int seed)
             foreach (var e in remembered.Keys.ToArray())
                 if (!shot.Enemies.Exists(s => s.Enemy == e))
                     remembered.Remove(e);
+        ReadPins(sight, camera, screen, shot.Pins);
+    }
+
+    /// <summary>
+    /// Each pin the HUD draws says which way an enemy out of sight is and whether it still chases, not
+    /// how far: it is taken to stand a little past the edge of the view, where the pin points.
+    /// </summary>
+    void ReadPins(Sight sight, Camera? camera, Vector2 screen, List<SeenEnemy> pins)
+    {
+        pins.Clear();
+        if (camera is null || sight.Markers is not { } markers)
+            return;
+        var shown = markers.Shown;
+        for (int i = 0; i < shown.Count && i < markers.poolSize; i++)
+        {
+            var pin = shown[i];
+            if (!seenNow.Contains(pin.Enemy))
+                pins.Add(new SeenEnemy(pin.Enemy, PastThePin(camera, pin.ScreenPosition, screen), pin.Statue ? EnemyState.Frozen : EnemyState.Normal));
+        }
+    }
+
+    /// <summary>The floor a little past the pin, away from the middle of the play area (the screen below the HUD strip).</summary>
+    static Vector3 PastThePin(Camera camera, Vector2 pin, Vector2 screen)
+    {
+        var middle = OnBodyHeight(camera, new Vector2(screen.X * 0.5f, screen.Y * UIHud.HudStripBottom * 0.5f));
+        var edge = OnBodyHeight(camera, pin);
+        var outward = Ground.Flat(edge - middle);
+        var at = outward.LengthSquared() > 1e-6f ? edge + Vector3.Normalize(outward) * PastTheEdge : edge;
+        return at with { Y = 0 };
+    }
+
+    /// <summary>Where the ray through a screen point meets the height of an enemy's middle; towards the horizon, far out along it.</summary>
+    static Vector3 OnBodyHeight(Camera camera, Vector2 point)
+    {
+        var (origin, direction) = camera.ScreenPointToRay(point);
+        float down = -direction.Y;
+        float distance = down > 0.05f ? (origin.Y - BodyMiddle) / down : 30f;
+        return origin + direction * Math.Max(0f, distance);
     }
 
     /// <summary>The latest picture taken no later than <paramref name="time"/> (the oldest kept when none is that old yet).</summary>
@@ -132,9 +181,10 @@ sealed class NoviceEyes(int seed)
         return hammer with { Charged = now - markerSteadySince >= SteadyFor };
     }
 
+    /// <summary>Whether an enemy's middle is drawn on the screen (the HUD pins one whose middle is not).</summary>
     static bool OnScreen(Camera camera, Vector3 world, Vector2 screen)
     {
-        var p = camera.WorldToScreenPoint(world);
+        var p = camera.WorldToScreenPoint(world + new Vector3(0f, BodyMiddle, 0f));
         return p.Z > 0 && p.X >= 0 && p.Y >= 0 && p.X <= screen.X && p.Y <= screen.Y;
     }
 

@@ -40,12 +40,13 @@ readonly record struct SeenHammer(bool Ready, float Reach, bool Charged);
 /// </summary>
 sealed class Sight(Runtime runtime)
 {
-    readonly List<SeenEnemy> enemies = new();
+    readonly List<SeenEnemy> enemies = new(), pins = new();
     readonly List<BoxCollider> scenery = new();
     bool sceneryKnown;
     SceneObject? lastLevel;
-    Scene? buttonsOf;
+    Scene? buttonsOf, markersOf;
     SceneObject? nextButton, retryButton;
+    EdgeMarkers? markers;
 
     public Phase Phase { get; private set; }
 
@@ -64,8 +65,26 @@ sealed class Sight(Runtime runtime)
     /// <summary>The enemies seen, for eyes that see fewer of them or see them late.</summary>
     internal List<SeenEnemy> EnemyList => enemies;
 
+    /// <summary>
+    /// Enemies out of sight as the HUD's pins at the screen's edge tell of them: which way each is and
+    /// whether it is a statue; where it stands is a guess. These eyes see everything, so they fill none.
+    /// </summary>
+    public ReadOnlySpan<SeenEnemy> Pins => CollectionsMarshal.AsSpan(pins);
+    internal List<SeenEnemy> PinList => pins;
+
     /// <summary>The centre of the end screen's button, once it is shown and has grown in.</summary>
     public Vector2? TapTarget { get; private set; }
+
+    /// <summary>The HUD's pins at the screen's edge pointing at the enemies out of sight, for eyes that read the screen.</summary>
+    public EdgeMarkers? Markers
+    {
+        get
+        {
+            if (markersOf != runtime.Scene || markers is not null && !markers.IsAlive())
+                (markersOf, markers) = (runtime.Scene, runtime.Scene.FindFirst<EdgeMarkers>());
+            return markers;
+        }
+    }
 
     /// <summary>The floor the paths are planned over, when there is one.</summary>
     public NavMesh? Mesh => NavigationSystem.Of(runtime).Mesh;
@@ -77,6 +96,7 @@ sealed class Sight(Runtime runtime)
         Now = runtime.Clock.Time;
         DeltaTime = runtime.Clock.DeltaTime;
         enemies.Clear();
+        pins.Clear();
         (Ball, Hammer, TapTarget) = (null, default, null);
         var level = scene.FindFirst<LevelManager>()?.activeLevel;
         NewLevel = level != lastLevel;

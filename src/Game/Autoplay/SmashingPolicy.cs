@@ -23,7 +23,7 @@ sealed class SmashingPolicy(Wayfinder way)
         float nearest = Nearest(sight, position, out var target, out int standing);
         if (!hammer.Ready || nearest == float.MaxValue)
         {
-            finger.Steer(hammer.Ready ? Search.Direction(sight) : Vector3.Zero, sight.Stick);
+            finger.Steer(hammer.Ready ? Search.Direction(sight, way, EnemyState.Frozen) : Vector3.Zero, sight.Stick);
             return;
         }
         float reach = hammer.Reach, now = sight.Now;

@@ -15,10 +15,11 @@ public sealed class TrialRun(TextWriter output)
 
     public readonly record struct Row(int Level, int Trials, double WinRate, double MeanSeconds, double MeanThrows, int TimedOut);
 
-    public IReadOnlyList<Row> Play(int levels, int trials, Skill skill, int seed)
+    /// <param name="firstLevel">The first level tried (from 1); <paramref name="levels"/> are tried from there.</param>
+    public IReadOnlyList<Row> Play(int levels, int trials, Skill skill, int seed, int firstLevel = 1)
     {
         var results = new ConcurrentBag<LevelTrial.Result>();
-        var attempts = Enumerable.Range(1, levels).SelectMany(level => Enumerable.Range(0, trials).Select(trial => (level, trial)))
+        var attempts = Enumerable.Range(firstLevel, levels).SelectMany(level => Enumerable.Range(0, trials).Select(trial => (level, trial)))
             .OrderByDescending(a => a.level) // the long levels first, so no thread is left with one at the end
             .ToArray();
         Parallel.ForEach(attempts, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, attempt =>

@@ -41,6 +41,24 @@ public class FingerTests
     }
 
     [Fact]
+    public void Keeping_its_course_the_finger_holds_a_drag_made_but_still_makes_the_first_drag_after_a_press()
+    {
+        var finger = new Finger { KeepsCourse = true };
+        var input = new InputState();
+
+        Assert.Equal(
+            ["down pressed at 270,288", "down at 365,288", "down at 365,288", "down at 270,383"],
+            new[]
+            {
+                Frame(finger, input, f => f.Steer(Vector3.UnitX, Stick)),
+                Frame(finger, input, f => f.Steer(Vector3.UnitX, Stick)),
+                Frame(finger, input, f => f.Steer(Vector3.UnitZ, Stick)),   // between two decisions
+                Frame(finger, input, f => { f.KeepsCourse = false; f.Steer(Vector3.UnitZ, Stick); }),
+            });
+        Assert.Equal(Vector3.UnitZ, finger.Steered);
+    }
+
+    [Fact]
     public void A_tap_is_down_for_one_frame_and_the_next_waits_half_a_second()
     {
         var finger = new Finger();
