@@ -106,10 +106,10 @@ def handmade():
     steer = Level(1, "Steer: drag to walk and turn; the ball finds its enemy by itself, but the statues end up left and right, so you walk to each to smash it.")
     steer.groups = [(-6.5, 7.0, grid(1, 2), 0), (6.5, 12.0, grid(2, 2), 1)]
     # A ball let go at once bursts about 2 m wide, a grown one nearly 6 m: the first wave stands in a
-    # row 10 m wide, which only a grown ball freezes in one throw; a pair follows, so the lesson stays
+    # row 9 m wide, which only a grown ball freezes in one throw; a pair follows, so the lesson stays
     # small (seven enemies at most in a teaching level).
     throw = Level(2, "Throw: hold to let the ball grow and let go to throw it; a grown ball freezes the whole row at once, a small one only the middle.")
-    throw.groups = [(0.0, 7.5, row(5, 2.5), 0), (0.0, 16.5, grid(2, 2), 1)]
+    throw.groups = [(0.0, 7.0, row(5, 2.2), 0), (0.0, 16.5, grid(2, 2), 1)]
     hammer = Level(3, "The hammer: when all are frozen, walk up to each statue and let go to smash it; the waves stand far apart, so the statues do too.")
     hammer.groups = [(-6.0, 9.0, grid(3, 3), 0), (6.0, 18.0, grid(3, 3), 1)]
     return [steer, throw, hammer]

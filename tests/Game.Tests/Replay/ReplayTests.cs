@@ -29,7 +29,7 @@ public sealed class RecordedSession : IDisposable
         Frames(20);
         host.Input.HoldKey(Key.F1); Frames(1); host.Input.ReleaseKey(Key.F1); Frames(30);
         host.Input.HoldKey(Key.F1); Frames(1); host.Input.ReleaseKey(Key.F1);
-        Frames(2400);
+        Frames(2100);   // two levels won, and the third's crowd still coming at the steering finger
 
         Outcome = SessionOutcome.Describe(runtime, GameWiring.Setup);
         recorder.Finish(Outcome);
