@@ -12,7 +12,7 @@ rm -f "$work/prefs.json"
 bash tools/drive tools/gallery.drive "$work" --prefs "$work/prefs.json" --seed 7
 mkdir -p docs/gallery
 rm -f docs/gallery/*.png
-for pair in 01-start:start 11-hold:hold 04-burst:burst 14-smash:smash 17-result:win 20-fail:fail; do
+for pair in 01-start:start 11-hold:hold 12-burst:burst 14-smash:smash 17-result:win 20-fail:fail; do
     convert "$work/${pair%%:*}.png" -resize 50% "docs/gallery/${pair##*:}.png"
 done
 ls docs/gallery
