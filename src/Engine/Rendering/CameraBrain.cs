@@ -14,6 +14,13 @@ public sealed class CameraBrain : Behaviour
     VirtualCamera? from;
     CameraState fromSnapshot;
     float blendElapsed, blendDuration;
+    bool cutNext;
+
+    /// <summary>
+    /// A change of the live camera in the next update cuts instead of blending: for a switch made
+    /// while the screen is covered, which a blend would otherwise carry on into the uncovered view.
+    /// </summary>
+    public void CutNextSwitch() => cutNext = true;
 
     public VirtualCamera? ActiveCamera { get; private set; }
     public bool IsBlending => blendDuration > 0f && blendElapsed < blendDuration;
@@ -26,6 +33,8 @@ public sealed class CameraBrain : Behaviour
 
     internal void UpdateCamera(VirtualCamera? live, float deltaTime)
     {
+        bool cut = cutNext;
+        cutNext = false;
         if (live is null)
         {
             ActiveCamera = null;
@@ -33,8 +42,8 @@ public sealed class CameraBrain : Behaviour
         }
         if (live != ActiveCamera)
         {
-            if (ActiveCamera is null)
-                blendDuration = 0f; // first camera: cut
+            if (ActiveCamera is null || cut)
+                blendDuration = 0f; // first camera, or asked for: cut
             else
             {
                 // Interrupting a blend continues from the view on screen now.

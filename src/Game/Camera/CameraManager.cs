@@ -41,8 +41,11 @@ public class CameraManager : Singleton<CameraManager>
         cameraRotator.SceneObject.SetActive(true);
     }
 
+    // Called under the covered screen: the view cuts to the main camera, or the blend from the
+    // celebration's orbit would show through the uncovering.
     public void ResetCamera(Transform playerTransform)
     {
+        Camera.Main?.GetComponent<CameraBrain>()?.CutNextSwitch();
         if (main is not null)
         {
             main.Follow = playerTransform;

@@ -129,6 +129,15 @@ public sealed class RoadOfOneLevelTests : IDisposable
             levelCovered ??= LevelManager.Instance!.activeLevel!.Name;
             uiAlphaCovered ??= ui.Alpha;
         };
+        // The view cuts from the celebration's orbit to the follow camera while covered: no blend
+        // shows through the uncovering.
+        var brain = Frostsmash.Engine.Rendering.Camera.Main!.GetComponent<Frostsmash.Engine.Rendering.CameraBrain>()!;
+        var follow = host.Scene.Find("Main Follow Camera")!.GetComponent<Frostsmash.Engine.Rendering.VirtualCamera>();
+        Assert.NotSame(follow, brain.ActiveCamera);
+        host.RunUntil(() => levelCovered is not null, timeoutSeconds: 2f);
+        host.Step();
+        Assert.Same(follow, brain.ActiveCamera);
+        Assert.False(brain.IsBlending);
         host.StepSeconds(3f);
 
         Assert.Equal(("关卡 2", "Level 02"), (captionCovered, levelCovered));
