@@ -15,7 +15,7 @@ shot() { # NAME LEVEL-INDEX FRAMES [options...]
   rm -f "$prefs"
   echo "docs/$1.png"
 }
-shot game-smash 5 900 --autoplay &
-shot game-statues 11 3600 --autoplay &
+shot game-smash 5 850 --autoplay &
+shot game-statues 11 1300 --autoplay &
 shot game-throw 3 240 --autoplay &
 wait
