@@ -121,7 +121,7 @@ def lesson(n, d, groups, enemies, blocks, spread, pincers):
     kind = "A hard one" if hard else "A breather" if breather else "Practice"
     where = "from ahead" if spread < 60 else "from the sides" if spread < 120 else "from all round"
     walls = ", open floor" if not blocks else ", a block in the way" if blocks == 1 else f", {blocks} blocks and pillars in the way"
-    two = ", two groups a wave from two sides" if pincers else ""
+    two = ", each wave in two packs from two sides" if pincers else ""
     return f"{kind}: {enemies} enemies in {groups} waves {where}{two}{walls}."
 
 
@@ -132,7 +132,7 @@ def generated(n):
     groups = 2 + round(d * 3)
     spread = 30 + d * 150        # degrees either side of ahead the waves may stand
     first = 11 - d * 5           # how far the first wave stands
-    pincers = d > 0.45           # from here on, two groups share each priority and come from two sides
+    pincers = d > 0.45           # from here on, each wave comes in two packs from two sides
     blocks = round(d * 4 + rng.random() * 0.8)
     level = Level(n, "")
     place_blocks(level, rng, blocks)
@@ -156,8 +156,23 @@ def generated(n):
                 break
         else:
             raise SystemExit(f"level {n}: no room for a group of {size}")
+    level.groups = one_group_a_wave(level.groups)
     level.lesson = lesson(n, d, groups, enemies, len(level.blocks), spread, pincers)
     return level
+
+
+def one_group_a_wave(groups):
+    """The packs of a wave joined into one group. Two groups of one priority would not chase
+    together: freezing the last of either moves the turn on, and the other stands still for the
+    rest of the level, out of the way or walled in by statues where nobody can reach it."""
+    joined = {}
+    for gx, gz, offsets, wave in groups:
+        if wave not in joined:
+            joined[wave] = (gx, gz, list(offsets), wave)
+        else:
+            cx, cz, kept, _ = joined[wave]
+            kept.extend((round(gx + ox - cx, 2), round(gz + oz - cz, 2)) for ox, oz in offsets)
+    return [joined[wave] for wave in sorted(joined)]
 
 
 def split(total, groups, rng):
