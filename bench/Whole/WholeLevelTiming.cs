@@ -120,7 +120,7 @@ public static class WholeLevelTiming
         return 0;
     }
 
-    /// <summary>The campaign's largest level (the last: 60 enemies in ten groups).</summary>
+    /// <summary>The campaign's largest level (the last: 60 enemies in five groups).</summary>
     internal const int BusiestLevel = 50;
 
     /// <summary>The largest level started, every group set chasing, three of each group frozen into statues, the player uncatchable.</summary>

@@ -10,9 +10,9 @@ namespace Frostsmash.Game.Autoplay;
 /// <summary>
 /// Every level of the game loaded on a headless host of its own (as many at once as there are
 /// cores) and checked as a designer would before shipping it: it can be finished
-/// (<see cref="LevelCheck"/>: the crowd and its asset, groups, priorities from 0 without a gap), every
-/// enemy stands on the floor's mesh and can walk to the player's start, none starts inside a block or
-/// another enemy, and the expert autoplayer wins it. A row a level; exit code 1 on any problem.
+/// (<see cref="LevelCheck"/>: the crowd and its asset, groups, priorities from 0 without a gap), no
+/// two groups share a priority, every enemy stands on the floor's mesh and can walk to the player's
+/// start, none starts inside a block or another enemy, and the expert autoplayer wins it. A row a level; exit code 1 on any problem.
 /// </summary>
 public sealed class LevelChecker(TextWriter output)
 {
@@ -84,7 +84,12 @@ public sealed class LevelChecker(TextWriter output)
         problems.AddRange(LevelCheck.Problems(level));
         var enemies = level.GetComponentsInChildren<Enemy>(includeInactive: false);
         enemyCount = enemies.Length;
-        groupCount = level.GetComponentsInChildren<EnemiesGroup>(includeInactive: false).Length;
+        var groups = level.GetComponentsInChildren<EnemiesGroup>(includeInactive: false);
+        groupCount = groups.Length;
+        // Legal, but a trap: the freeze that completes one group moves the turn on, and the other
+        // group of that priority stops chasing for good, maybe where nobody can reach it.
+        foreach (var shared in groups.GroupBy(static g => g.groupPriority).Where(static p => p.Count() > 1))
+            problems.Add($"the groups {string.Join(" and ", shared.Select(static g => $"\"{g.SceneObject.Name}\""))} share priority {shared.Key}: once one is frozen the others stop chasing for the rest of the level");
 
         var start = Sight.PlayerBody(scene)?.Position ?? Vector3.Zero;
         var blocks = new List<BoxCollider>();

@@ -34,4 +34,15 @@ public sealed class LevelCheckerTests
         Assert.Contains("PROBLEM: level 1: the enemy \"Enemy B1\" at (7.0, 12.0) starts inside \"Enemy B2\"", text);
         Assert.True(text.Contains("PROBLEM: level 1: the enemy \"Enemy A1\" at (-6.5, 7.0) starts inside \"Pillar\""), text);
     }
+
+    [Fact]
+    public void Two_groups_of_one_priority_are_named_as_a_problem()
+    {
+        using var content = new ContentCopy();
+        content.Change("levels/Level01", "\"groupPriority\": 1", "\"groupPriority\": 0");
+        var output = new StringWriter();
+
+        Assert.Equal(1, new LevelChecker(output) { Setup = content.Setup }.Run(seed: 1, levels: 1));
+        Assert.Contains("PROBLEM: level 1: the groups \"Group A\" and \"Group B\" share priority 0: once one is frozen the others stop chasing for the rest of the level", output.ToString());
+    }
 }
