@@ -80,6 +80,6 @@ public sealed class VirtualCamera : Behaviour
 
     static Vector3 Damp(Vector3 from, Vector3 to, float damping, float dt) => Vector3.Lerp(from, to, DampFactor(damping, dt));
 
-    /// <summary>Frame-rate independent: the share of the gap closed in <paramref name="dt"/> seconds.</summary>
-    internal static float DampFactor(float damping, float dt) => damping <= 0f ? 1f : 1f - MathF.Exp(-dt / damping);
+    /// <summary>Frame-rate independent: the share of the gap closed in <paramref name="dt"/> seconds, for whatever follows a camera's way of easing.</summary>
+    public static float DampFactor(float damping, float dt) => damping <= 0f ? 1f : 1f - MathF.Exp(-dt / damping);
 }

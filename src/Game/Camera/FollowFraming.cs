@@ -100,12 +100,12 @@ public class FollowFraming : Behaviour
                 return;   // won: the win camera takes over and this one stays where it stood
             if (Hidden(body, swingGoal))
                 swingGoal = ClearestSwing(body);
-            lean = Vector3.Lerp(lean, Vector3.Zero, Damp(swingDamping, dt));
-            yaw += (swingGoal - yaw) * Damp(swingDamping, dt);
+            lean = Vector3.Lerp(lean, Vector3.Zero, VirtualCamera.DampFactor(swingDamping, dt));
+            yaw += (swingGoal - yaw) * VirtualCamera.DampFactor(swingDamping, dt);
         }
         else
         {
-            lean = Vector3.Lerp(lean, PlayLean(body.Position), Damp(leanDamping, dt));
+            lean = Vector3.Lerp(lean, PlayLean(body.Position), VirtualCamera.DampFactor(leanDamping, dt));
         }
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         view.FollowOffset = Vector3.Transform(rigOffset, turn) + lean;
@@ -118,7 +118,7 @@ public class FollowFraming : Behaviour
         // the rig's view would centre, so the fallen figure stays in frame all the way round.
         var aim = body.Position + Vector3.Transform(rigAim, turn) - Transform.Position;
         if (aim.LengthSquared() > 1e-6f)
-            Transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(Transform.Rotation, Transform.LookRotation(aim, Vector3.UnitY), Damp(AimDamping, dt)));
+            Transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(Transform.Rotation, Transform.LookRotation(aim, Vector3.UnitY), VirtualCamera.DampFactor(AimDamping, dt)));
     }
 
     /// <summary>The lean towards the chasers, held back from the walls and kept so the body stays well in frame.</summary>
@@ -226,9 +226,6 @@ public class FollowFraming : Behaviour
         }
         return false;
     }
-
-    /// <summary>Frame-rate independent: the share of a gap closed in <paramref name="dt"/> seconds.</summary>
-    static float Damp(float seconds, float dt) => seconds <= 0f ? 1f : 1f - MathF.Exp(-dt / seconds);
 
     static float DistanceToSightLine(Vector3 p, Vector3 a, Vector3 b)
     {
